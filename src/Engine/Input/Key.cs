@@ -1,0 +1,26 @@
+namespace Rumpusville.Engine;
+
+public enum Key
+{
+    None,
+    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+    D0, D1, D2, D3, D4, D5, D6, D7, D8, D9,
+    Space, Escape, Enter, Tab, Backspace, LeftShift, RightShift, LeftControl, RightControl, LeftAlt,
+    Up, Down, Left, Right,
+    F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+    Count,
+}
+
+public enum MouseButton
+{
+    Left,
+    Right,
+    Middle,
+}
+
+public enum PadButton
+{
+    South, East, West, North, LeftShoulder, RightShoulder, Start, Select, LeftStick, RightStick,
+    DpadUp, DpadDown, DpadLeft, DpadRight,
+    Count,
+}
