@@ -1,0 +1,6 @@
+namespace Rumpusville.Content.Tests;
+
+[CollectionDefinition("Engine", DisableParallelization = true)]
+public class EngineCollection
+{
+}

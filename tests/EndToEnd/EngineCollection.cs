@@ -1,0 +1,6 @@
+namespace Rumpusville.EndToEnd.Tests;
+
+[CollectionDefinition("Engine", DisableParallelization = true)]
+public class EngineCollection
+{
+}

@@ -1,0 +1,6 @@
+namespace Rumpusville.Engine.Tests;
+
+[CollectionDefinition("Engine", DisableParallelization = true)]
+public class EngineCollection
+{
+}

@@ -1,0 +1,6 @@
+namespace Rumpusville.Game.Tests;
+
+[CollectionDefinition("Engine", DisableParallelization = true)]
+public class EngineCollection
+{
+}

@@ -1,0 +1,6 @@
+namespace OrvaCore.Local.Tests;
+
+[CollectionDefinition("Engine", DisableParallelization = true)]
+public class EngineCollection
+{
+}
