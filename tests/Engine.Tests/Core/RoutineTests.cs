@@ -146,3 +146,37 @@ public class RoutineTests : HostFixture
         await task;
     }
 }
+
+[Collection("Engine")]
+public class RoutineSelfStopTests : HostFixture
+{
+    sealed class SelfStopper : Behaviour
+    {
+        public readonly List<string> Log = new();
+
+        public IEnumerator<Wait> Body()
+        {
+            try
+            {
+                Log.Add("step");
+                StopAllRoutines();
+                Log.Add("rest of step");
+                yield return Wait.NextFrame;
+                Log.Add("resumed");
+            }
+            finally
+            {
+                Log.Add("finally");
+            }
+        }
+    }
+
+    [Fact]
+    public void A_routine_that_stops_its_host_finishes_the_current_step_and_never_resumes()
+    {
+        var s = new GameObject("s").AddComponent<SelfStopper>();
+        s.StartRoutine(s.Body());
+        Step(3);
+        Assert.Equal(["step", "rest of step", "finally"], s.Log);
+    }
+}
