@@ -99,14 +99,15 @@ public sealed class NavGrid
         return cx < 0 || cz < 0 || cx >= Width || cz >= Depth ? -1 : cz * Width + cx;
     }
 
-    /// <summary>The point of cell <paramref name="i"/>'s top nearest to (x, z), kept a hair inside the cell.</summary>
+    /// <summary>
+    /// The point of cell <paramref name="i"/>'s top nearest to (x, z). It may lie on the cell's border, so line walks
+    /// start from the cell they are given rather than the cell the point rounds to.
+    /// </summary>
     internal Vector3 ClampToCell(int i, float x, float z)
     {
-        const float inset = 1e-3f;
         int cx = i % Width, cz = i / Width;
         float minX = OriginX + cx * CellSize, minZ = OriginZ + cz * CellSize;
-        return new Vector3(Math.Clamp(x, minX + inset, minX + CellSize - inset), heights[i],
-            Math.Clamp(z, minZ + inset, minZ + CellSize - inset));
+        return new Vector3(Math.Clamp(x, minX, minX + CellSize), heights[i], Math.Clamp(z, minZ, minZ + CellSize));
     }
 
     /// <summary>The floor height at (x, z) on cell <paramref name="i"/>, blended with climbable neighbours so slopes read smooth.</summary>
