@@ -177,6 +177,48 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
+    public void Join_after_a_callback_or_an_interval_starts_with_it()
+    {
+        var a = NewObject("A");
+        var b = NewObject("B");
+        var seq = Tweens.Sequence()
+            .AppendInterval(0.5f)
+            .Join(a.TweenLocalMove(Vector3.One, 0.2f))
+            .AppendCallback(() => { })
+            .Join(b.TweenLocalMove(Vector3.One, 0.2f));
+        Assert.Equal(0.7f, seq.Duration, 4);
+        Run(0.2f);
+        Assert.Equal(Vector3.One, a.LocalPosition);
+        Assert.Equal(Vector3.Zero, b.LocalPosition);
+        Run(0.5f);
+        Assert.Equal(Vector3.One, b.LocalPosition);
+    }
+
+    [Theory]
+    [InlineData(LoopType.Restart, 0.75f, 0.5f)]
+    [InlineData(LoopType.Yoyo, 0.75f, 0.5f)]
+    [InlineData(LoopType.Yoyo, 0.6f, 0.8f)]
+    [InlineData(LoopType.Restart, 0.6f, 0.2f)]
+    public void A_looping_sequence_replays_its_tweens_and_callbacks(LoopType type, float at, float expectedX)
+    {
+        var t = NewObject();
+        int calls = 0, completed = 0;
+        var seq = Tweens.Sequence()
+            .Append(t.TweenLocalMove(Vector3.UnitX, 0.5f).SetEase(Ease.Linear))
+            .AppendCallback(() => calls++)
+            .SetLoops(3, type)
+            .OnComplete(() => completed++);
+        Run(at);
+        Assert.Equal(expectedX, t.LocalPosition.X, 1);
+        Assert.Equal(1, calls);
+        Run(1.5f - at);
+        Assert.Equal(type == LoopType.Restart ? 3 : 2, calls);
+        Assert.Equal(1, completed);
+        Assert.Equal(1f, t.LocalPosition.X, 3);
+        Assert.False(seq.IsActive);
+    }
+
+    [Fact]
     public void Chained_tweens_in_a_sequence_read_their_start_when_reached()
     {
         // The tick pop: to 1.5 with an overshoot, then settle to 1.
