@@ -9,9 +9,6 @@ namespace Rumpusville.Engine;
 /// </summary>
 public static class UIBuilder
 {
-    public static readonly Vector4 White = Vector4.One;
-    public static readonly Vector4 Clear = Vector4.Zero;
-
     public static Canvas Canvas(string name, int sortOrder = 0)
     {
         var go = new GameObject(name);
@@ -28,7 +25,7 @@ public static class UIBuilder
         return go.AddComponent<UIRect>();
     }
 
-    public static UIImage Image(Transform parent, string name, Vector4 color, float cornerRadius = 0f)
+    public static UIImage Image(Transform parent, string name, Color color, float cornerRadius = 0f)
     {
         var r = Node(parent, name);
         var img = r.GameObject.AddComponent<UIImage>();
@@ -38,27 +35,27 @@ public static class UIBuilder
     }
 
     /// <summary>A rounded panel with a soft shadow.</summary>
-    public static UIImage Panel(Transform parent, string name, Vector4 color, float cornerRadius = 18f)
+    public static UIImage Panel(Transform parent, string name, Color color, float cornerRadius = 18f)
     {
         var img = Image(parent, name, color, cornerRadius);
         img.Shadow = UIShadow.Soft;
         return img;
     }
 
-    public static UIText Text(Transform parent, string name, string text, float fontSize = 28f, Vector4? color = null,
+    public static UIText Text(Transform parent, string name, string text, float fontSize = 28f, Color? color = null,
         UITextAlignment alignment = UITextAlignment.MiddleCenter)
     {
         var r = Node(parent, name);
         var t = r.GameObject.AddComponent<UIText>();
         t.Text = text;
         t.FontSize = fontSize;
-        t.Color = color ?? White;
+        t.Color = color ?? Color.White;
         t.Alignment = alignment;
         return t;
     }
 
     /// <summary>A rounded button with an optional centred label (a child named "Label").</summary>
-    public static UIButton Button(Transform parent, string name, Vector4 color, string? label = null, Action? onClick = null,
+    public static UIButton Button(Transform parent, string name, Color color, string? label = null, Action? onClick = null,
         float cornerRadius = 16f)
     {
         var img = Panel(parent, name, color, cornerRadius);
@@ -70,7 +67,7 @@ public static class UIBuilder
     }
 
     /// <summary>A box with a checkmark child ("Checkmark") shown while on.</summary>
-    public static UIToggle Toggle(Transform parent, string name, Vector4 boxColor, Vector4 checkColor, bool isOn = false)
+    public static UIToggle Toggle(Transform parent, string name, Color boxColor, Color checkColor, bool isOn = false)
     {
         var box = Image(parent, name, boxColor, 8f);
         var check = Image(box.Transform, "Checkmark", checkColor, 6f);
@@ -84,7 +81,7 @@ public static class UIBuilder
     }
 
     /// <summary>A horizontal bar: background, a "Fill" child stretched to the value, and optionally a round "Handle".</summary>
-    public static UISlider Slider(Transform parent, string name, Vector4 backColor, Vector4 fillColor, bool handle = false,
+    public static UISlider Slider(Transform parent, string name, Color backColor, Color fillColor, bool handle = false,
         float cornerRadius = 10f)
     {
         var back = Image(parent, name, backColor, cornerRadius);
@@ -97,7 +94,7 @@ public static class UIBuilder
         s.FillRect = fill.Rect;
         if (handle)
         {
-            var h = Image(back.Transform, "Handle", White);
+            var h = Image(back.Transform, "Handle", Color.White);
             h.Sprite = UISprite.Circle("SliderHandle");
             h.RaycastTarget = false;
             h.Rect.Set(new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(32f, 8f));
@@ -112,11 +109,11 @@ public static class UIBuilder
     {
         var area = Node(parent, name);
         area.Set(Vector2.Zero, new Vector2(0.35f, 0.55f), Vector2.Zero, Vector2.Zero, Vector2.Zero);
-        var ring = Image(area.Transform, "Background", new Vector4(1f, 1f, 1f, 0.25f));
+        var ring = Image(area.Transform, "Background", new Color(1f, 1f, 1f, 0.25f));
         ring.Sprite = UISprite.Circle("JoystickRing");
         ring.RaycastTarget = false;
         ring.Rect.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(180f, 180f));
-        var knob = Image(ring.Transform, "Knob", new Vector4(1f, 1f, 1f, 0.7f));
+        var knob = Image(ring.Transform, "Knob", new Color(1f, 1f, 1f, 0.7f));
         knob.Sprite = UISprite.Circle("JoystickKnob");
         knob.RaycastTarget = false;
         knob.Rect.SizeDelta = new Vector2(80f, 80f);
@@ -136,7 +133,7 @@ public static class UIBuilder
     }
 
     /// <summary>A round button that holds <paramref name="buttonName"/> down while pressed.</summary>
-    public static HoldButton HoldButton(Transform parent, string name, string buttonName, Vector4 color, string? label = null)
+    public static HoldButton HoldButton(Transform parent, string name, string buttonName, Color color, string? label = null)
     {
         var img = Panel(parent, name, color);
         img.Sprite = UISprite.Circle(name);

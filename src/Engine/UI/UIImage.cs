@@ -28,7 +28,7 @@ public sealed class UIImage : UIGraphic
     internal override void Emit(UIDrawList list, ScreenRect rect, float alpha, float pixelScale)
     {
         var color = FinalColor(alpha);
-        if (color.W <= 0.001f) return;
+        if (color.A <= 0.001f) return;
         bool filled = Type == UIImageType.Filled;
         float fill = filled ? fillAmount : 1f;
         if (fill <= 0f) return;

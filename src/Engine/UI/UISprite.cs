@@ -45,7 +45,7 @@ public sealed class UISprite
     }
 
     /// <summary>Paints a picture in code: <paramref name="shade"/> gets u, v in [0, 1] (v down) at each pixel centre and returns RGBA.</summary>
-    public static UISprite Generate(string name, int width, int height, Func<float, float, Vector4> shade)
+    public static UISprite Generate(string name, int width, int height, Func<float, float, Color> shade)
     {
         width = Math.Max(1, width);
         height = Math.Max(1, height);
@@ -55,10 +55,10 @@ public sealed class UISprite
             {
                 var c = shade((x + 0.5f) / width, (y + 0.5f) / height);
                 int i = (y * width + x) * 4;
-                px[i] = ToByte(c.X);
-                px[i + 1] = ToByte(c.Y);
-                px[i + 2] = ToByte(c.Z);
-                px[i + 3] = ToByte(c.W);
+                px[i] = ToByte(c.R);
+                px[i + 1] = ToByte(c.G);
+                px[i + 2] = ToByte(c.B);
+                px[i + 3] = ToByte(c.A);
             }
         return new UISprite(name, width, height, px, UISpriteShape.Texture, 0f);
     }

@@ -133,7 +133,7 @@ public sealed class UIControlTests
     public void Hold_buttons_hold_their_named_button(string name)
     {
         using var s = new UITestScene();
-        var b = UIBuilder.HoldButton(s.Root, name + "Btn", name, Vector4.One);
+        var b = UIBuilder.HoldButton(s.Root, name + "Btn", name, Color.White);
         b.Rect.Place(new Vector2(1, 0), new Vector2(-200, 100), new Vector2(110, 110));
         s.Step();
         var at = b.Rect.ScreenCenter;
@@ -156,7 +156,7 @@ public sealed class UIControlTests
     public void A_slider_clamps_notifies_stretches_its_fill_and_follows_a_drag()
     {
         using var s = new UITestScene();
-        var slider = UIBuilder.Slider(s.Root, "Progress", Vector4.One, Vector4.One, handle: true);
+        var slider = UIBuilder.Slider(s.Root, "Progress", Color.White, Color.White, handle: true);
         slider.Rect.SizeDelta = new Vector2(400, 30);
         var seen = new List<float>();
         slider.OnValueChanged.AddListener(seen.Add);
@@ -194,7 +194,7 @@ public sealed class UIControlTests
     public void A_display_slider_tweens_without_being_pressable()
     {
         using var s = new UITestScene();
-        var slider = UIBuilder.Slider(s.Root, "TaskBar", Vector4.One, Vector4.One);
+        var slider = UIBuilder.Slider(s.Root, "TaskBar", Color.White, Color.White);
         slider.Interactable = false;
         slider.Max = 10;
         float last = -1;
@@ -212,7 +212,7 @@ public sealed class UIControlTests
     public void A_toggle_flips_on_click_and_shows_its_checkmark_while_on()
     {
         using var s = new UITestScene();
-        var t = UIBuilder.Toggle(s.Root, "Music", Vector4.One, Vector4.One, isOn: true);
+        var t = UIBuilder.Toggle(s.Root, "Music", Color.White, Color.White, isOn: true);
         t.Rect.SizeDelta = new Vector2(60, 60);
         var changes = new List<bool>();
         t.OnValueChanged.AddListener(changes.Add);
@@ -231,7 +231,7 @@ public sealed class UIControlTests
     public void A_panel_pops_in_on_unscaled_time_while_the_game_is_frozen()
     {
         using var s = new UITestScene();
-        var inner = UIBuilder.Panel(s.Root, "InnerPanel", Vector4.One);
+        var inner = UIBuilder.Panel(s.Root, "InnerPanel", Color.White);
         inner.Rect.SizeDelta = new Vector2(600, 400);
         Time.timeScale = 0f;
         inner.Transform.LocalScale = Vector3.Zero;

@@ -11,13 +11,13 @@ public sealed class UIDrawListTests
     public void Sibling_order_is_draw_order_parents_before_children_and_canvases_by_sort_order()
     {
         using var s = new UITestScene();
-        var a = UIBuilder.Image(s.Root, "A", Vector4.One);
-        var b = UIBuilder.Image(s.Root, "B", Vector4.One);
-        UIBuilder.Image(a.Transform, "A child", Vector4.One);
+        var a = UIBuilder.Image(s.Root, "A", Color.White);
+        var b = UIBuilder.Image(s.Root, "B", Color.White);
+        UIBuilder.Image(a.Transform, "A child", Color.White);
         var overlay = UIBuilder.Canvas("Overlay", sortOrder: 5);
-        UIBuilder.Image(overlay.Transform, "Popup", Vector4.One);
+        UIBuilder.Image(overlay.Transform, "Popup", Color.White);
         var under = UIBuilder.Canvas("Under", sortOrder: -1);
-        UIBuilder.Image(under.Transform, "Backdrop", Vector4.One);
+        UIBuilder.Image(under.Transform, "Backdrop", Color.White);
         s.Step();
         Assert.Equal(new[] { "Backdrop", "A", "A child", "B", "Popup" }, Order(s));
 
@@ -32,27 +32,27 @@ public sealed class UIDrawListTests
     public void Group_alpha_multiplies_down_the_tree_into_each_command()
     {
         using var s = new UITestScene();
-        var panel = UIBuilder.Panel(s.Root, "Panel", new Vector4(1, 1, 1, 1));
+        var panel = UIBuilder.Panel(s.Root, "Panel", Color.White);
         var outer = UIBuilder.Group(panel);
         outer.Alpha = 0.5f;
-        var icon = UIBuilder.Image(panel.Transform, "Icon", new Vector4(1, 0, 0, 0.8f));
+        var icon = UIBuilder.Image(panel.Transform, "Icon", new Color(1, 0, 0, 0.8f));
         var inner = UIBuilder.Group(icon);
         inner.Alpha = 0.5f;
         var label = UIBuilder.Text(icon.Transform, "Label", "3/5");
         s.Step();
         var cmds = s.UI.DrawList.Commands.ToArray();
-        Assert.Equal(0.5f, cmds.Single(c => c.Source == panel).Color.W, 4);
-        Assert.Equal(0.2f, cmds.Single(c => c.Source == icon).Color.W, 4);
+        Assert.Equal(0.5f, cmds.Single(c => c.Source == panel).Color.A, 4);
+        Assert.Equal(0.2f, cmds.Single(c => c.Source == icon).Color.A, 4);
         var iconColor = cmds.Single(c => c.Source == icon).Color;
-        Assert.Equal(new Vector3(1, 0, 0), new Vector3(iconColor.X, iconColor.Y, iconColor.Z));
-        Assert.Equal(0.25f, cmds.Single(c => c.Source == label).Color.W, 4);
+        Assert.Equal(new Vector3(1, 0, 0), new Vector3(iconColor.R, iconColor.G, iconColor.B));
+        Assert.Equal(0.25f, cmds.Single(c => c.Source == label).Color.A, 4);
         var shadowed = cmds.Single(c => c.Source == panel);
         Assert.True(shadowed.Shadow);
-        Assert.Equal(0.35f * 0.5f, shadowed.ShadowColor.W, 4);
+        Assert.Equal(0.35f * 0.5f, shadowed.ShadowColor.A, 4);
 
         inner.IgnoreParentGroups = true;
         s.Step();
-        Assert.Equal(0.4f, s.UI.DrawList.Commands.ToArray().Single(c => c.Source == icon).Color.W, 4);
+        Assert.Equal(0.4f, s.UI.DrawList.Commands.ToArray().Single(c => c.Source == icon).Color.A, 4);
 
         outer.TweenFade(0f, 0.2f);
         inner.IgnoreParentGroups = false;
@@ -64,14 +64,14 @@ public sealed class UIDrawListTests
     public void Filled_images_crop_bars_and_hand_radial_fills_to_the_backend()
     {
         using var s = new UITestScene();
-        var bar = UIBuilder.Image(s.Root, "Xp", Vector4.One, cornerRadius: 6);
+        var bar = UIBuilder.Image(s.Root, "Xp", Color.White, cornerRadius: 6);
         bar.Rect.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 20));
         bar.Type = UIImageType.Filled;
         bar.FillMethod = UIFillMethod.Horizontal;
         bar.FillAmount = 1.7f;
         Assert.Equal(1f, bar.FillAmount);
         bar.FillAmount = 0.25f;
-        var timer = UIBuilder.Image(s.Root, "Timer", Vector4.One);
+        var timer = UIBuilder.Image(s.Root, "Timer", Color.White);
         timer.Sprite = UISprite.Circle("Ring");
         timer.Rect.SizeDelta = new Vector2(80, 80);
         timer.Type = UIImageType.Filled;
@@ -104,9 +104,9 @@ public sealed class UIDrawListTests
     public void Pictures_carry_their_sprite_and_vertical_fills_grow_from_the_bottom()
     {
         using var s = new UITestScene();
-        var sprite = UISprite.Generate("Icon", 4, 4, (u, v) => new Vector4(u, v, 1, 1));
+        var sprite = UISprite.Generate("Icon", 4, 4, (u, v) => new Color(u, v, 1, 1));
         Assert.Equal(64, sprite.Pixels!.Length);
-        var img = UIBuilder.Image(s.Root, "Icon", Vector4.One);
+        var img = UIBuilder.Image(s.Root, "Icon", Color.White);
         img.Sprite = sprite;
         img.Rect.SizeDelta = new Vector2(100, 100);
         img.Type = UIImageType.Filled;

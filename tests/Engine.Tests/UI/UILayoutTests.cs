@@ -13,7 +13,7 @@ public sealed class UILayoutTests
     public void A_corner_anchored_rect_keeps_its_margin_and_scales_with_the_smaller_ratio(int w, int h, float x, float y, float rw, float rh)
     {
         using var s = new UITestScene(w, h);
-        var img = UIBuilder.Image(s.Root, "Pause", Vector4.One);
+        var img = UIBuilder.Image(s.Root, "Pause", Color.White);
         img.Rect.Place(Vector2.One, new Vector2(-20, -20), new Vector2(100, 50));
         s.Step();
         var r = img.Rect.ScreenRect;
@@ -29,9 +29,9 @@ public sealed class UILayoutTests
     {
         using var s = new UITestScene(w, h);
         float k = w / 1280f;
-        var panel = UIBuilder.Panel(s.Root, "Panel", Vector4.One);
+        var panel = UIBuilder.Panel(s.Root, "Panel", Color.White);
         panel.Rect.Stretch(left: 10, bottom: 20, right: 30, top: 40);
-        var bar = UIBuilder.Image(panel.Transform, "Bar", Vector4.One);
+        var bar = UIBuilder.Image(panel.Transform, "Bar", Color.White);
         bar.Rect.Set(new Vector2(0, 0), new Vector2(0.5f, 0), new Vector2(0, 0), new Vector2(5, 5), new Vector2(0, 10));
         s.Step();
         Assert.Equal(new ScreenRect(10 * k, 40 * k, (1280 - 40) * k, (720 - 60) * k), panel.Rect.ScreenRect);
@@ -48,7 +48,7 @@ public sealed class UILayoutTests
     public void Local_scale_shrinks_a_node_and_its_children_about_its_pivot()
     {
         using var s = new UITestScene();
-        var panel = UIBuilder.Panel(s.Root, "Toast", Vector4.One);
+        var panel = UIBuilder.Panel(s.Root, "Toast", Color.White);
         panel.Rect.Place(new Vector2(0.5f, 1f), new Vector2(0, -50), new Vector2(400, 80));
         var label = UIBuilder.Text(panel.Transform, "Text", "Weapon Equipped");
         label.Rect.Stretch();
@@ -70,7 +70,7 @@ public sealed class UILayoutTests
     public void Moving_the_transform_moves_the_node_so_transform_tweens_move_ui()
     {
         using var s = new UITestScene();
-        var bar = UIBuilder.Image(s.Root, "Bar", Vector4.One);
+        var bar = UIBuilder.Image(s.Root, "Bar", Color.White);
         bar.Rect.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100, 20));
         s.Step();
         float y0 = bar.Rect.ScreenRect.Y;

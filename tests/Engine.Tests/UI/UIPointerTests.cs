@@ -41,7 +41,7 @@ public sealed class UIPointerTests
         var b = s.Button("Play", Middle, Vector2.Zero, new Vector2(200, 80));
         s.MouseTo(new Vector2(5, 5));
         s.Step();
-        Vector4 Drawn() => s.UI.DrawList.Commands.ToArray().Single(c => c.Source == b.TargetGraphic).Color;
+        Color Drawn() => s.UI.DrawList.Commands.ToArray().Single(c => c.Source == b.TargetGraphic).Color;
         var normal = Drawn();
         s.MouseTo(new Vector2(640, 360));
         s.Step();
@@ -114,9 +114,9 @@ public sealed class UIPointerTests
     {
         using var s = new UITestScene();
         int clicks = 0;
-        var b = UIBuilder.Button(s.Root, "Play", Vector4.One, "PLAY", () => clicks++);
+        var b = UIBuilder.Button(s.Root, "Play", Color.White, "PLAY", () => clicks++);
         b.Rect.SizeDelta = new Vector2(200, 80);
-        var icon = UIBuilder.Image(b.Transform, "Icon", Vector4.One);
+        var icon = UIBuilder.Image(b.Transform, "Icon", Color.White);
         icon.Rect.SizeDelta = new Vector2(40, 40);
         Assert.Same(b, s.UI.HitControl(new Vector2(640, 360)));
         s.Click(new Vector2(640, 360));
@@ -130,7 +130,7 @@ public sealed class UIPointerTests
         int lowerClicks = 0, upperClicks = 0;
         var lower = s.Button("Lower", Middle, Vector2.Zero, new Vector2(200, 200));
         lower.OnClick.AddListener(() => lowerClicks++);
-        var cover = UIBuilder.Panel(s.Root, "Popup", Vector4.One);
+        var cover = UIBuilder.Panel(s.Root, "Popup", Color.White);
         cover.Rect.Stretch();
         var upper = s.Button("Close", Middle, Vector2.Zero, new Vector2(100, 100), cover.Transform);
         upper.OnClick.AddListener(() => upperClicks++);
@@ -225,7 +225,7 @@ public sealed class UIPointerTests
         var hidden = s.Button("HiddenBtn", new Vector2(0, 1), new Vector2(100, -100), new Vector2(100, 100));
         hidden.GameObject.SetActive(false);
         var covered = s.Button("CoveredBtn", Middle, Vector2.Zero, new Vector2(80, 80));
-        var popup = UIBuilder.Panel(s.Root, "Popup", Vector4.One);
+        var popup = UIBuilder.Panel(s.Root, "Popup", Color.White);
         popup.Rect.SizeDelta = new Vector2(300, 300);
         var faded = s.Button("FadedBtn", new Vector2(0, 0), new Vector2(100, 100), new Vector2(60, 60));
         UIBuilder.Group(faded).Alpha = 0f;

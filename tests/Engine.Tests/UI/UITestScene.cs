@@ -68,7 +68,7 @@ internal sealed class UITestScene : IDisposable
 
     public UIButton Button(string name, Vector2 anchor, Vector2 position, Vector2 size, Transform? parent = null)
     {
-        var b = UIBuilder.Button(parent ?? Root, name, new Vector4(0.2f, 0.5f, 0.9f, 1f));
+        var b = UIBuilder.Button(parent ?? Root, name, new Color(0.2f, 0.5f, 0.9f));
         b.Rect.Place(anchor, position, size);
         return b;
     }
