@@ -22,7 +22,7 @@ public struct UIDrawCommand
     public int FillOrigin;
     public bool FillClockwise;
 
-    /// <summary>0 when there is no picture; the backend caches its texture by this id and <see cref="SpriteVersion"/>.</summary>
+    /// <summary>0 when there is no picture; the picture is <see cref="Sprite"/>'s texture, cached by id and <see cref="SpriteVersion"/>.</summary>
     public int SpriteId;
     public int SpriteVersion;
     public UISprite? Sprite;

@@ -78,7 +78,7 @@ public sealed class UIImage : UIGraphic
         float px = radius * pixelScale;
         if (Sprite is { Shape: UISpriteShape.Circle }) px = MathF.Min(rect.Width, rect.Height) * 0.5f;
         cmd.CornerRadius = MathF.Min(px, MathF.Min(r.Width, r.Height) * 0.5f);
-        if (Sprite is { Shape: UISpriteShape.Texture } pic)
+        if (Sprite is { Shape: UISpriteShape.Texture, Texture: not null } pic)
         {
             cmd.Sprite = pic;
             cmd.SpriteId = pic.Id;

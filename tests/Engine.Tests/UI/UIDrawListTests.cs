@@ -105,7 +105,11 @@ public sealed class UIDrawListTests
     {
         using var s = new UITestScene();
         var sprite = UISprite.Generate("Icon", 4, 4, (u, v) => new Color(u, v, 1, 1));
-        Assert.Equal(64, sprite.Pixels!.Length);
+        Assert.Equal(16, sprite.Texture!.Pixels.Length);
+        Assert.Equal(new Color32(32, 32, 255, 255), sprite.Texture.Pixels[0]);
+        var bytes = UISprite.FromPixels("Dot", 1, 1, new byte[] { 1, 2, 3, 4 });
+        Assert.Equal(new Color32(1, 2, 3, 4), bytes.Texture!.Pixels[0]);
+        Assert.Throws<ArgumentException>(() => UISprite.FromPixels("Bad", 2, 2, new byte[3]));
         var img = UIBuilder.Image(s.Root, "Icon", Color.White);
         img.Sprite = sprite;
         img.Rect.SizeDelta = new Vector2(100, 100);
