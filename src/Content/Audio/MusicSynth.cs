@@ -7,7 +7,7 @@ namespace Rumpusville.Content.Audio;
 /// </summary>
 public static class MusicSynth
 {
-    public enum Instrument
+    enum Instrument
     {
         Bass,
         Sub808,
@@ -23,7 +23,7 @@ public static class MusicSynth
     const float Tau = MathF.PI * 2f;
 
     /// <summary>Renders notes and hits into a buffer on a beat grid; notes are cached by their parameters.</summary>
-    public sealed class Arranger
+    sealed class Arranger
     {
         readonly Dictionary<(Instrument, int, int), float[]> cache;
         readonly bool wrap;
@@ -74,7 +74,7 @@ public static class MusicSynth
 
     // ---- drums ----
 
-    public sealed class Kit
+    sealed class Kit
     {
         public float[] Kick = [], Snare = [], Clap = [], Hat = [], OpenHat = [], Kick808 = [], Rim = [];
 
