@@ -114,14 +114,20 @@ public sealed class ParticleEffect : Behaviour
 
     bool burstDue;
 
+    /// <summary>Resizes only when <see cref="MaxParticles"/> changed, keeping the particles that fit.</summary>
     void EnsureCapacity()
     {
         int n = Math.Max(1, MaxParticles);
-        if (particles.Length != n) particles = new Particle[n];
+        if (particles.Length == n) return;
+        var next = new Particle[n];
+        count = Math.Min(count, n);
+        Array.Copy(particles, next, count);
+        particles = next;
     }
 
     internal void Simulate(float dt, Random rng, List<Billboard> output)
     {
+        EnsureCapacity();
         var tr = Transform;
         var origin = tr.Position;
         var rotation = tr.Rotation;
@@ -134,7 +140,7 @@ public sealed class ParticleEffect : Behaviour
             }
             float before = time;
             time += dt;
-            float active = MathF.Min(time, Duration) - MathF.Min(before, Duration);
+            float active = Looping ? dt : MathF.Min(time, Duration) - MathF.Min(before, Duration);
             emitDebt += EmissionRate * MathF.Max(0f, active);
             while (emitDebt >= 1f)
             {

@@ -26,6 +26,8 @@ public sealed class ParticleSystem : EngineSystem
     internal void Add(ParticleEffect e)
     {
         if (e.systemIndex >= 0) return;
+        // Created here rather than mid-frame: adding a system while the host walks its systems would reorder them.
+        render ??= Host.GetSystem<RenderSystem>();
         if (effects.Count == 0 && Host is not null) rng = new Random(Host.Options.Seed);
         e.systemIndex = effects.Count;
         effects.Add(e);
