@@ -1,3 +1,4 @@
+using OrvaCore;
 using Rumpusville.Engine;
 
 namespace Rumpusville.Game.Core;
@@ -77,5 +78,23 @@ public static class Constant
     {
         get => Prefs.GetInt(LevelNumberKey, 1);
         set => Prefs.SetInt(LevelNumberKey, value);
+    }
+
+    /// <summary>
+    /// Sends a level-progression event for the current task number to analytics, and the matching design event
+    /// ("Start:Rumpusville:Episode1:Rumpusville") through the SDK.
+    /// </summary>
+    public static void ProgressionEvent(OrvaProgressionStatus status)
+    {
+        var record = new ProgressionEventParamters
+        {
+            status = status,
+            progression1 = "Rumpusville",
+            progression2 = string.Format(System.Globalization.CultureInfo.InvariantCulture, "Episode{0}", 1),
+            progression3 = "Task_" + CurrentLevel.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            score = null,
+        };
+        OrvaAnalyticsManager.LogProgressionEvent(record);
+        OrvaCoreSDK.LogDesignEvent(status + ":Rumpusville:Episode1:" + record.progression1);
     }
 }

@@ -137,3 +137,42 @@ public class ConstantAndPrefsTests : GameHost
         Assert.Equal("GamePlay", ((SceneName)1).ToString());
     }
 }
+
+[Collection("Engine")]
+public class ProgressionEventTests : GameHost
+{
+    [Fact]
+    public void The_first_progression_event_of_a_fresh_install_names_task_one_and_sends_its_design_text()
+    {
+        var records = new List<OrvaCore.ProgressionEventParamters>();
+        var design = new List<string>();
+        OrvaCore.OrvaAnalyticsManager.OnLogProgressionEvent += records.Add;
+        OrvaCore.OrvaAnalyticsManager.OnLogDesignEvent += design.Add;
+        OrvaCore.OrvaCoreSDK.isInitialized = true;
+
+        Constant.ProgressionEvent(OrvaCore.OrvaProgressionStatus.Start);
+        Constant.ProgressionEvent(OrvaCore.OrvaProgressionStatus.Complete);
+        Constant.CurrentLevel = Constant.CurrentLevel + 1;
+        Constant.ProgressionEvent(OrvaCore.OrvaProgressionStatus.Start);
+
+        Assert.Equal(3, records.Count);
+        var first = records[0];
+        Assert.Equal((OrvaCore.OrvaProgressionStatus.Start, "Rumpusville", "Episode1", "Task_1"),
+            (first.status, first.progression1, first.progression2, first.progression3));
+        Assert.Null(first.score);
+        Assert.Equal("Task_2", records[2].progression3);
+        Assert.Equal(["Start:Rumpusville:Episode1:Rumpusville", "Complete:Rumpusville:Episode1:Rumpusville", "Start:Rumpusville:Episode1:Rumpusville"], design);
+    }
+
+    [Fact]
+    public void Before_the_SDK_is_up_the_design_text_is_dropped_but_the_progression_record_still_goes_to_analytics()
+    {
+        var records = new List<OrvaCore.ProgressionEventParamters>();
+        var design = new List<string>();
+        OrvaCore.OrvaAnalyticsManager.OnLogProgressionEvent += records.Add;
+        OrvaCore.OrvaAnalyticsManager.OnLogDesignEvent += design.Add;
+        Constant.ProgressionEvent(OrvaCore.OrvaProgressionStatus.Start);
+        Assert.Single(records);
+        Assert.Empty(design);
+    }
+}

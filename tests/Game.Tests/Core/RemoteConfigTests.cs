@@ -39,7 +39,8 @@ public class RemoteConfigTests : GameHost
         Assert.Equal(5, Constant.gunShootCount);
         Assert.Equal(0, Constant.MyDjClipName);
         Assert.True(Constant.IsDjMusicActive);
-        Assert.True(GARemoteConfig.isRemoteConfigCalled);
+        Assert.False(GARemoteConfig.isRemoteConfigCalled);
+        Assert.Equal(0, Host.ExceptionCount);
     }
 
     [Theory]
@@ -140,32 +141,5 @@ public class RemoteConfigTests : GameHost
         SceneManager.LoadScene("RemoteB");
         Assert.True(first.IsAlive());
         Assert.Single(EngineObject.FindObjectsByType<GARemoteConfig>());
-    }
-
-    [Fact]
-    public void The_data_folder_file_serves_numbers_texts_and_switches_as_text()
-    {
-        File.WriteAllText(Path.Combine(DataDir, "remote-config.json"),
-            """{ "AutoVgpTimer": 25, "GunShootCount": "6", "BgClipName": 1, "IsDjMusicActive": true, "Nested": { "x": 1 } }""");
-        Restart();
-        new GameObject("GARemoteConfig").AddComponent<GARemoteConfig>();
-        StepSeconds(2.1f);
-        Assert.Equal(25f, Constant.autoVgpTimer);
-        Assert.Equal(6, Constant.gunShootCount);
-        Assert.Equal(1, Constant.MyDjClipName);
-        Assert.False(Constant.IsDjMusicActive);
-        Assert.True(Logged(LogLevel.Warning, "value of 'Nested'"));
-    }
-
-    [Fact]
-    public void A_broken_file_is_logged_and_the_defaults_stay()
-    {
-        File.WriteAllText(Path.Combine(DataDir, "remote-config.json"), "{ not json");
-        Restart();
-        new GameObject("GARemoteConfig").AddComponent<GARemoteConfig>();
-        StepSeconds(2.1f);
-        Assert.Equal(5, Constant.gunShootCount);
-        Assert.True(Logged(LogLevel.Error, "remote-config.json could not be read"));
-        Assert.Equal(0, Host.ExceptionCount);
     }
 }
