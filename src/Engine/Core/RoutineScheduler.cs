@@ -29,7 +29,8 @@ internal sealed class RoutineScheduler
     {
         if (r.done) return;
         r.done = true;
-        r.body.Dispose();
+        // A routine stopping itself finishes its current step; it is disposed once that step returns.
+        if (!r.running) r.body.Dispose();
     }
 
     public void StopAll(Behaviour owner)
@@ -43,6 +44,7 @@ internal sealed class RoutineScheduler
     void Step(Routine r)
     {
         bool more;
+        r.running = true;
         try
         {
             more = r.body.MoveNext();
@@ -52,7 +54,15 @@ internal sealed class RoutineScheduler
             host.ReportException(e, r.owner);
             more = false;
         }
-        if (r.done) return;
+        finally
+        {
+            r.running = false;
+        }
+        if (r.done)
+        {
+            r.body.Dispose();
+            return;
+        }
         if (!more)
         {
             r.done = true;

@@ -55,6 +55,7 @@ public sealed class Routine
     internal double resumeAt;
     internal int waitFrame;
     internal bool done;
+    internal bool running;
 
     internal Routine(Behaviour owner, IEnumerator<Wait> body)
     {

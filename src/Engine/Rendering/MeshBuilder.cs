@@ -109,51 +109,51 @@ public sealed class MeshBuilder
         Quad(P(-h.X, -inner.Y, -inner.Z), P(-h.X, -inner.Y, inner.Z), P(-h.X, inner.Y, inner.Z), P(-h.X, inner.Y, -inner.Z), side.Scaled(0.95f));
         // Edge strips and corner triangles: walk the 8 corners of the inner box.
         for (int sx = -1; sx <= 1; sx += 2)
-        for (int sy = -1; sy <= 1; sy += 2)
-        for (int sz = -1; sz <= 1; sz += 2)
-        {
-            var c = new Vector3(sx * inner.X, sy * inner.Y, sz * inner.Z);
-            var px = P(c.X + sx * b, c.Y, c.Z);
-            var py = P(c.X, c.Y + sy * b, c.Z);
-            var pz = P(c.X, c.Y, c.Z + sz * b);
-            var edgeColor = sy > 0 ? color.Scaled(0.97f) : color.Scaled(0.8f);
-            if (sx * sy * sz > 0) Triangle(px, py, pz, edgeColor);
-            else Triangle(px, pz, py, edgeColor);
-        }
+            for (int sy = -1; sy <= 1; sy += 2)
+                for (int sz = -1; sz <= 1; sz += 2)
+                {
+                    var c = new Vector3(sx * inner.X, sy * inner.Y, sz * inner.Z);
+                    var px = P(c.X + sx * b, c.Y, c.Z);
+                    var py = P(c.X, c.Y + sy * b, c.Z);
+                    var pz = P(c.X, c.Y, c.Z + sz * b);
+                    var edgeColor = sy > 0 ? color.Scaled(0.97f) : color.Scaled(0.8f);
+                    if (sx * sy * sz > 0) Triangle(px, py, pz, edgeColor);
+                    else Triangle(px, pz, py, edgeColor);
+                }
         // X-running edges (along x between the two x corners) for each (sy, sz).
         for (int sy = -1; sy <= 1; sy += 2)
-        for (int sz = -1; sz <= 1; sz += 2)
-        {
-            var ec = sy > 0 ? color.Scaled(0.97f) : color.Scaled(0.8f);
-            var a1 = P(-inner.X, sy * h.Y, sz * inner.Z);
-            var a2 = P(inner.X, sy * h.Y, sz * inner.Z);
-            var b1 = P(-inner.X, sy * inner.Y, sz * h.Z);
-            var b2 = P(inner.X, sy * inner.Y, sz * h.Z);
-            if (sy * sz > 0) Quad(a1, b1, b2, a2, ec);
-            else Quad(a1, a2, b2, b1, ec);
-        }
+            for (int sz = -1; sz <= 1; sz += 2)
+            {
+                var ec = sy > 0 ? color.Scaled(0.97f) : color.Scaled(0.8f);
+                var a1 = P(-inner.X, sy * h.Y, sz * inner.Z);
+                var a2 = P(inner.X, sy * h.Y, sz * inner.Z);
+                var b1 = P(-inner.X, sy * inner.Y, sz * h.Z);
+                var b2 = P(inner.X, sy * inner.Y, sz * h.Z);
+                if (sy * sz > 0) Quad(a1, b1, b2, a2, ec);
+                else Quad(a1, a2, b2, b1, ec);
+            }
         for (int sx = -1; sx <= 1; sx += 2)
-        for (int sz = -1; sz <= 1; sz += 2)
-        {
-            var ec = color.Scaled(0.9f);
-            var a1 = P(sx * h.X, -inner.Y, sz * inner.Z);
-            var a2 = P(sx * h.X, inner.Y, sz * inner.Z);
-            var b1 = P(sx * inner.X, -inner.Y, sz * h.Z);
-            var b2 = P(sx * inner.X, inner.Y, sz * h.Z);
-            if (sx * sz > 0) Quad(a1, a2, b2, b1, ec);
-            else Quad(a1, b1, b2, a2, ec);
-        }
+            for (int sz = -1; sz <= 1; sz += 2)
+            {
+                var ec = color.Scaled(0.9f);
+                var a1 = P(sx * h.X, -inner.Y, sz * inner.Z);
+                var a2 = P(sx * h.X, inner.Y, sz * inner.Z);
+                var b1 = P(sx * inner.X, -inner.Y, sz * h.Z);
+                var b2 = P(sx * inner.X, inner.Y, sz * h.Z);
+                if (sx * sz > 0) Quad(a1, a2, b2, b1, ec);
+                else Quad(a1, b1, b2, a2, ec);
+            }
         for (int sx = -1; sx <= 1; sx += 2)
-        for (int sy = -1; sy <= 1; sy += 2)
-        {
-            var ec = sy > 0 ? color.Scaled(0.97f) : color.Scaled(0.8f);
-            var a1 = P(sx * h.X, sy * inner.Y, -inner.Z);
-            var a2 = P(sx * h.X, sy * inner.Y, inner.Z);
-            var b1 = P(sx * inner.X, sy * h.Y, -inner.Z);
-            var b2 = P(sx * inner.X, sy * h.Y, inner.Z);
-            if (sx * sy > 0) Quad(a1, b1, b2, a2, ec);
-            else Quad(a1, a2, b2, b1, ec);
-        }
+            for (int sy = -1; sy <= 1; sy += 2)
+            {
+                var ec = sy > 0 ? color.Scaled(0.97f) : color.Scaled(0.8f);
+                var a1 = P(sx * h.X, sy * inner.Y, -inner.Z);
+                var a2 = P(sx * h.X, sy * inner.Y, inner.Z);
+                var b1 = P(sx * inner.X, sy * h.Y, -inner.Z);
+                var b2 = P(sx * inner.X, sy * h.Y, inner.Z);
+                if (sx * sy > 0) Quad(a1, b1, b2, a2, ec);
+                else Quad(a1, a2, b2, b1, ec);
+            }
         return this;
     }
 
@@ -195,18 +195,18 @@ public sealed class MeshBuilder
             return center + new Vector3(MathF.Sin(phi) * MathF.Cos(theta) * radii.X, MathF.Cos(phi) * radii.Y, -MathF.Sin(phi) * MathF.Sin(theta) * radii.Z);
         }
         for (int r = 0; r < rings; r++)
-        for (int s = 0; s < segments; s++)
-        {
-            var a = P(r, s);
-            var b = P(r + 1, s);
-            var c = P(r + 1, s + 1);
-            var d = P(r, s + 1);
-            float shade = 1f - 0.25f * r / rings;
-            var col = color.Scaled(shade);
-            if (r == 0) Triangle(a, b, c, col);
-            else if (r == rings - 1) Triangle(a, b, d, col);
-            else Quad(a, b, c, d, col);
-        }
+            for (int s = 0; s < segments; s++)
+            {
+                var a = P(r, s);
+                var b = P(r + 1, s);
+                var c = P(r + 1, s + 1);
+                var d = P(r, s + 1);
+                float shade = 1f - 0.25f * r / rings;
+                var col = color.Scaled(shade);
+                if (r == 0) Triangle(a, b, c, col);
+                else if (r == rings - 1) Triangle(a, b, d, col);
+                else Quad(a, b, c, d, col);
+            }
         return this;
     }
 
@@ -231,30 +231,30 @@ public sealed class MeshBuilder
     {
         int rings = 3;
         for (int r = 0; r < rings; r++)
-        for (int s = 0; s < segments; s++)
-        {
-            Vector3 P(int rr, int ss)
+            for (int s = 0; s < segments; s++)
             {
-                float phi = MathF.PI * 0.5f * rr / rings;
-                float theta = MathF.Tau * ss / segments;
-                float y = MathF.Cos(phi) * radius * (up ? 1 : -1);
-                return new Vector3(MathF.Sin(phi) * MathF.Cos(theta) * radius, y, -MathF.Sin(phi) * MathF.Sin(theta) * radius);
+                Vector3 P(int rr, int ss)
+                {
+                    float phi = MathF.PI * 0.5f * rr / rings;
+                    float theta = MathF.Tau * ss / segments;
+                    float y = MathF.Cos(phi) * radius * (up ? 1 : -1);
+                    return new Vector3(MathF.Sin(phi) * MathF.Cos(theta) * radius, y, -MathF.Sin(phi) * MathF.Sin(theta) * radius);
+                }
+                var a = P(r, s);
+                var b = P(r + 1, s);
+                var c = P(r + 1, s + 1);
+                var d = P(r, s + 1);
+                if (up)
+                {
+                    if (r == 0) Triangle(a, b, c, color);
+                    else Quad(a, b, c, d, color);
+                }
+                else
+                {
+                    if (r == 0) Triangle(a, c, b, color);
+                    else Quad(a, d, c, b, color);
+                }
             }
-            var a = P(r, s);
-            var b = P(r + 1, s);
-            var c = P(r + 1, s + 1);
-            var d = P(r, s + 1);
-            if (up)
-            {
-                if (r == 0) Triangle(a, b, c, color);
-                else Quad(a, b, c, d, color);
-            }
-            else
-            {
-                if (r == 0) Triangle(a, c, b, color);
-                else Quad(a, d, c, b, color);
-            }
-        }
     }
 
     /// <summary>A flat rectangle facing +Y (floors, rugs, screens after rotation), with 0..1 texture coordinates.</summary>

@@ -1,0 +1,15 @@
+using Rumpusville.Engine;
+
+namespace Rumpusville.Content;
+
+/// <summary>Registers every scene and content record the game ships with.</summary>
+public static class ContentRegistry
+{
+    /// <summary>Where a run starts without --scene.</summary>
+    public static string DefaultScene => SceneManager.IsRegistered("Splash") ? "Splash" : Scenes.SandboxScene.Name;
+
+    public static void RegisterAll()
+    {
+        Scenes.SandboxScene.Register();
+    }
+}

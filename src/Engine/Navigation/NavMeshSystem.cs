@@ -1,0 +1,253 @@
+using System.Numerics;
+
+namespace Rumpusville.Engine;
+
+/// <summary>
+/// Holds the scene's navigation grid and moves every enabled agent after the behaviours' Update, in game time.
+/// Agents follow their corners at an accelerating speed, brake into the end, step aside for agents ahead of them
+/// and are pushed apart when they overlap; every move is traced over the grid, so no push crosses a wall.
+/// </summary>
+public sealed class NavMeshSystem : EngineSystem
+{
+    readonly List<NavAgent> agents = new();
+    NavGrid? grid;
+
+    public NavMeshSystem() => DebugView = new NavDebugView(this);
+
+    /// <summary>The grid queries and agents use; null before a bake and after the scene unloads.</summary>
+    public NavGrid? Grid
+    {
+        get => grid;
+        set => grid = value;
+    }
+
+    public IReadOnlyList<NavAgent> Agents => agents;
+
+    public NavDebugView DebugView { get; }
+
+    public NavGrid Bake(NavBakeInput input, NavBakeSettings settings)
+    {
+        grid = NavGrid.Bake(input, settings);
+        return grid;
+    }
+
+    internal void Register(NavAgent agent)
+    {
+        if (!agents.Contains(agent)) agents.Add(agent);
+    }
+
+    internal void Unregister(NavAgent agent) => agents.Remove(agent);
+
+    public override void OnComponentRemoved(Component c)
+    {
+        if (c is NavAgent a) agents.Remove(a);
+    }
+
+    public override void OnSceneUnloading() => grid = null;
+
+    public override void Update(float dt)
+    {
+        var g = grid;
+        if (g is null || agents.Count == 0) return;
+        g.EnsureLinks();
+        for (int i = 0; i < agents.Count; i++) Prepare(agents[i], g, dt);
+        for (int i = 0; i < agents.Count; i++) Steer(agents[i], i);
+        for (int i = 0; i < agents.Count; i++) Advance(agents[i], g, dt);
+        Separate(g);
+        for (int i = 0; i < agents.Count; i++) Commit(agents[i], g, dt);
+    }
+
+    /// <summary>Puts the agent on the grid and works out where it wants to go this frame.</summary>
+    static void Prepare(NavAgent a, NavGrid g, float dt)
+    {
+        a.stepMoving = false;
+        a.stepNeedsRepath = false;
+        a.stepDeflection = Vector3.Zero;
+        a.stepDirection = Vector3.Zero;
+        var pos = a.Transform.Position;
+        a.stepStart = pos;
+        var onGrid = pos;
+        a.stepCell = -1;
+        a.stepOnMesh = a.IsActiveAndEnabled && g.Locate(pos, g.Settings.SnapRadius, out a.stepCell, out onGrid);
+        if (!a.stepOnMesh)
+        {
+            a.stepPosition = pos;
+            a.velocity = Vector3.Zero;
+            a.pathSpeed = 0f;
+            return;
+        }
+        a.stepPosition = onGrid;
+        if (a.HasPath && (a.pathGrid != g || a.pathVersion != g.Version)) a.Repath(g, onGrid);
+        if (!a.HasPath || a.IsStopped || a.Speed <= 0f || dt <= 0f)
+        {
+            a.pathSpeed = 0f;
+            return;
+        }
+        var corners = a.Path.corners;
+        float remaining = a.RemainingDistanceFrom(onGrid);
+        if (a.nextCorner >= corners.Count || remaining <= MathF.Max(a.StoppingDistance, 1e-4f))
+        {
+            a.pathSpeed = 0f;
+            return;
+        }
+        float target = a.Speed;
+        if (a.AutoBraking)
+            target = MathF.Min(target, MathF.Sqrt(2f * MathF.Max(a.Acceleration, 0.1f) * MathF.Max(0f, remaining - a.StoppingDistance)));
+        a.pathSpeed = a.Acceleration <= 0f ? target : MathUtil.MoveTowards(a.pathSpeed, target, a.Acceleration * dt);
+        var to = corners[a.nextCorner] - onGrid;
+        to.Y = 0f;
+        a.stepDirection = MathUtil.NormalizeSafe(to);
+        a.stepMoving = a.pathSpeed > 0f;
+    }
+
+    /// <summary>Sidesteps agents standing or walking in the way: each agent veers away from the side the other is on.</summary>
+    void Steer(NavAgent a, int index)
+    {
+        if (!a.stepMoving) return;
+        var fwd = a.stepDirection;
+        var right = new Vector3(-fwd.Z, 0f, fwd.X);
+        for (int j = 0; j < agents.Count; j++)
+        {
+            if (j == index) continue;
+            var b = agents[j];
+            if (!b.stepOnMesh) continue;
+            var rel = b.stepPosition - a.stepPosition;
+            rel.Y = 0f;
+            float reach = a.Radius + b.Radius;
+            float range = reach * 2f + a.pathSpeed * 0.5f;
+            float dist = rel.Length();
+            if (dist >= range || dist < 1e-6f) continue;
+            float ahead = Vector3.Dot(rel, fwd);
+            float side = Vector3.Dot(rel, right);
+            if (ahead <= 0f || MathF.Abs(side) >= reach) continue;
+            // Dead ahead, keep right: two agents meeting head on both do so and pass.
+            float away = side > 1e-3f ? -1f : 1f;
+            float closeness = 1f - dist / range;
+            a.stepDeflection += right * (away * closeness * MathF.Max(a.pathSpeed, 0.5f));
+        }
+    }
+
+    /// <summary>Walks the agent along its corners, plus any sidestep, tracing the move over the grid.</summary>
+    static void Advance(NavAgent a, NavGrid g, float dt)
+    {
+        if (!a.stepMoving) return;
+        var corners = a.Path.corners;
+        var pos = a.stepPosition;
+        float step = a.pathSpeed * dt;
+        int next = a.nextCorner;
+        var along = pos;
+        while (step > 0f && next < corners.Count)
+        {
+            var c = corners[next];
+            var d = c - along;
+            d.Y = 0f;
+            float len = d.Length();
+            if (len <= step)
+            {
+                along = new Vector3(c.X, along.Y, c.Z);
+                step -= len;
+                next++;
+            }
+            else
+            {
+                along += d / len * step;
+                step = 0f;
+            }
+        }
+        var deflect = a.stepDeflection * dt;
+        var wanted = along + deflect;
+        var moved = MoveOnGrid(g, pos, a.stepCell, wanted, out int cell);
+        bool blocked = Vector2.DistanceSquared(new Vector2(moved.X, moved.Z), new Vector2(wanted.X, wanted.Z)) > 1e-8f;
+        if (!blocked) a.nextCorner = next;
+        a.stepPosition = moved;
+        a.stepCell = cell;
+        if (deflect.LengthSquared() > 0f || blocked) a.stepNeedsRepath = true;
+    }
+
+    /// <summary>Pushes overlapping agents apart; walking agents give way to standing ones.</summary>
+    void Separate(NavGrid g)
+    {
+        const float maxPush = 0.05f;
+        for (int i = 0; i < agents.Count; i++)
+        {
+            var a = agents[i];
+            if (!a.stepOnMesh) continue;
+            for (int j = i + 1; j < agents.Count; j++)
+            {
+                var b = agents[j];
+                if (!b.stepOnMesh) continue;
+                var rel = b.stepPosition - a.stepPosition;
+                rel.Y = 0f;
+                float reach = a.Radius + b.Radius;
+                float dist = rel.Length();
+                if (dist >= reach) continue;
+                var dir = dist > 1e-5f ? rel / dist : (i % 2 == 0 ? Vector3.UnitX : Vector3.UnitZ);
+                float overlap = reach - dist;
+                float wa = a.stepMoving == b.stepMoving ? 0.5f : a.stepMoving ? 1f : 0f;
+                float wb = 1f - wa;
+                if (wa > 0f) Push(g, a, -dir * MathF.Min(overlap * wa, maxPush));
+                if (wb > 0f) Push(g, b, dir * MathF.Min(overlap * wb, maxPush));
+            }
+        }
+    }
+
+    static void Push(NavGrid g, NavAgent a, Vector3 delta)
+    {
+        a.stepPosition = MoveOnGrid(g, a.stepPosition, a.stepCell, a.stepPosition + delta, out a.stepCell);
+        if (a.HasPath) a.stepNeedsRepath = true;
+    }
+
+    /// <summary>Writes the new position and facing, and re-plans when a sidestep lost sight of the next corner.</summary>
+    static void Commit(NavAgent a, NavGrid g, float dt)
+    {
+        if (!a.stepOnMesh) return;
+        var p = a.stepPosition;
+        p.Y = g.SurfaceHeight(a.stepCell, p.X, p.Z);
+        if (a.stepNeedsRepath && a.HasPath)
+        {
+            var corners = a.Path.corners;
+            if (a.nextCorner < corners.Count - 1 && g.SegmentClear(p, corners[a.nextCorner + 1], a.stepCell)) a.nextCorner++;
+            if (a.nextCorner < corners.Count && !g.SegmentClear(p, corners[a.nextCorner], a.stepCell)) a.Repath(g, p);
+        }
+        var start = a.stepStart;
+        if (Vector3.DistanceSquared(p, start) > 1e-12f) a.Transform.Position = p;
+        a.velocity = dt > 0f ? (p - start) / dt : Vector3.Zero;
+        if (a.UpdateRotation && dt > 0f && a.AngularSpeed > 0f)
+        {
+            var flat = new Vector3(a.velocity.X, 0f, a.velocity.Z);
+            if (flat.LengthSquared() > 1e-4f)
+            {
+                var want = MathUtil.LookRotation(flat, Vector3.UnitY);
+                var rot = a.Transform.Rotation;
+                if (MathUtil.Angle(rot, want) > 0.01f) a.Transform.Rotation = MathUtil.RotateTowards(rot, want, a.AngularSpeed * dt);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Moves toward <paramref name="to"/> as far as the grid allows: straight if clear, else along one axis (sliding
+    /// along the wall), else not at all.
+    /// </summary>
+    internal static Vector3 MoveOnGrid(NavGrid g, Vector3 from, int fromCell, Vector3 to, out int cell)
+    {
+        cell = fromCell;
+        if (g.Trace(from.X, from.Z, to.X, to.Z, fromCell, out _, out int last))
+        {
+            cell = last;
+            return new Vector3(to.X, from.Y, to.Z);
+        }
+        var slideX = new Vector3(to.X, from.Y, from.Z);
+        if (g.Trace(from.X, from.Z, slideX.X, slideX.Z, fromCell, out _, out last))
+        {
+            cell = last;
+            return slideX;
+        }
+        var slideZ = new Vector3(from.X, from.Y, to.Z);
+        if (g.Trace(from.X, from.Z, slideZ.X, slideZ.Z, fromCell, out _, out last))
+        {
+            cell = last;
+            return slideZ;
+        }
+        return from;
+    }
+}

@@ -1,0 +1,28 @@
+using System.Numerics;
+
+namespace Rumpusville.Engine;
+
+/// <summary>One point of a touch, seen from the collider that receives the callback.</summary>
+public readonly struct ContactPoint
+{
+    public ContactPoint(Vector3 point, Vector3 normal, float separation, Collider thisCollider, Collider otherCollider)
+    {
+        Point = point;
+        Normal = normal;
+        Separation = separation;
+        ThisCollider = thisCollider;
+        OtherCollider = otherCollider;
+    }
+
+    public Vector3 Point { get; }
+
+    /// <summary>Points from the other collider toward this one (the way out of the touch).</summary>
+    public Vector3 Normal { get; }
+
+    /// <summary>Negative while the shapes overlap.</summary>
+    public float Separation { get; }
+
+    public Collider ThisCollider { get; }
+
+    public Collider OtherCollider { get; }
+}

@@ -1,0 +1,9 @@
+namespace Rumpusville.Engine;
+
+public enum DebugShapeKind
+{
+    Box,
+    Sphere,
+    Capsule,
+    Mesh,
+}

@@ -1,0 +1,210 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Rumpusville.Engine;
+
+public sealed partial class PhysicsSystem
+{
+    readonly DynamicTree.RayCastFilterPre rayPre;
+    readonly DynamicTree.RayCastFilterPost rayPost;
+    readonly DynamicTree.SweepCastFilterPre sweepPre;
+    readonly DynamicTree.SweepCastFilterPost sweepPost;
+    readonly List<IDynamicTreeProxy> queryCandidates = new();
+    static readonly Comparison<RaycastHit> byDistance = static (a, b) => a.Distance.CompareTo(b.Distance);
+    int queryMask = Layers.Everything;
+    bool queryTriggers = true;
+    Transform? queryIgnoreRoot;
+
+    void SetFilter(int layerMask, QueryTriggerInteraction triggers, Transform? ignoreRoot)
+    {
+        queryMask = layerMask;
+        queryTriggers = triggers == QueryTriggerInteraction.Collide ||
+                        (triggers == QueryTriggerInteraction.UseGlobal && QueriesHitTriggers);
+        queryIgnoreRoot = ignoreRoot;
+    }
+
+    bool AcceptProxy(IDynamicTreeProxy proxy)
+    {
+        if (proxy is not IColliderShape cs) return false;
+        var c = cs.Owner;
+        if (c.destroyed || c.system != this) return false;
+        int layer = c.GameObject.Layer;
+        if ((uint)layer < 32 && (queryMask & (1 << layer)) == 0) return false;
+        if (c.IsTrigger && !queryTriggers) return false;
+        if (queryIgnoreRoot is not null && c.Transform.IsChildOf(queryIgnoreRoot)) return false;
+        return true;
+    }
+
+    // A ray that starts inside a shape does not hit it.
+    static bool AcceptRayHit(DynamicTree.RayCastResult r) => r.Lambda > 0f || r.Normal != JVector.Zero;
+
+    // Sweeps ignore shapes they start inside; the mover pushes itself out of those first.
+    static bool AcceptSweepHit(DynamicTree.SweepCastResult r) => r.Lambda > 0f;
+
+    static float Reach(float maxDistance) => float.IsFinite(maxDistance) ? MathF.Max(0f, maxDistance) : 1e9f;
+
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = Layers.Everything, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        hit = default;
+        if (direction.LengthSquared() < 1e-12f) return false;
+        var dir = Vector3.Normalize(direction);
+        SyncTransforms();
+        SetFilter(layerMask, triggers, null);
+        if (!world.DynamicTree.RayCast(origin, dir, Reach(maxDistance), rayPre, rayPost, out var proxy, out var normal, out float lambda))
+            return false;
+        if (proxy is not IColliderShape cs) return false;
+        hit = new RaycastHit
+        {
+            Point = origin + dir * lambda,
+            Normal = normal,
+            Distance = lambda,
+            Collider = cs.Owner,
+        };
+        return true;
+    }
+
+    /// <summary>Every collider along the ray (one hit each, the nearest), sorted by distance.</summary>
+    public int RaycastAll(Vector3 origin, Vector3 direction, List<RaycastHit> results, float maxDistance = float.PositiveInfinity,
+        int layerMask = Layers.Everything, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        results.Clear();
+        if (direction.LengthSquared() < 1e-12f) return 0;
+        var dir = Vector3.Normalize(direction);
+        float reach = Reach(maxDistance);
+        SyncTransforms();
+        SetFilter(layerMask, triggers, null);
+        queryCandidates.Clear();
+        JVector o = origin, d = dir;
+        world.DynamicTree.Query(queryCandidates, o, d);
+        for (int i = 0; i < queryCandidates.Count; i++)
+        {
+            var proxy = queryCandidates[i];
+            if (!AcceptProxy(proxy)) continue;
+            var shape = (RigidBodyShape)proxy;
+            if (!shape.RayCast(o, d, out var normal, out float lambda)) continue;
+            if (lambda > reach || (lambda <= 0f && normal == JVector.Zero)) continue;
+            var owner = ((IColliderShape)proxy).Owner;
+            var h = new RaycastHit { Point = origin + dir * lambda, Normal = normal, Distance = lambda, Collider = owner };
+            int existing = -1;
+            for (int k = 0; k < results.Count; k++)
+                if (results[k].Collider == owner)
+                {
+                    existing = k;
+                    break;
+                }
+            if (existing < 0) results.Add(h);
+            else if (lambda < results[existing].Distance) results[existing] = h;
+        }
+        if (results.Count > 1) results.Sort(byDistance);
+        return results.Count;
+    }
+
+    /// <summary>Sweeps a sphere; shapes the sphere starts inside are not reported.</summary>
+    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = Layers.Everything, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        hit = default;
+        if (direction.LengthSquared() < 1e-12f || radius <= 0f) return false;
+        var dir = Vector3.Normalize(direction);
+        SyncTransforms();
+        SetFilter(layerMask, triggers, null);
+        JVector o = origin, d = dir;
+        if (!world.DynamicTree.SweepCastSphere(radius, o, d, Reach(maxDistance), sweepPre, sweepPost,
+                out var proxy, out _, out var pointB, out var normal, out float lambda)) return false;
+        if (proxy is not IColliderShape cs) return false;
+        hit = new RaycastHit
+        {
+            Point = pointB,
+            Normal = MathUtil.NormalizeSafe(-(Vector3)normal),
+            Distance = lambda,
+            Collider = cs.Owner,
+        };
+        return true;
+    }
+
+    /// <summary>Colliders that overlap the sphere, each once, in a stable order.</summary>
+    public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = Layers.Everything,
+        QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        results.Clear();
+        if (radius <= 0f) return 0;
+        SyncTransforms();
+        SetFilter(layerMask, triggers, null);
+        queryCandidates.Clear();
+        var box = new JBoundingBox(center - new Vector3(radius), center + new Vector3(radius));
+        world.DynamicTree.Query(queryCandidates, box);
+        var sphere = SupportPrimitives.CreateSphere(radius);
+        JQuaternion identity = JQuaternion.Identity;
+        JVector c = center;
+        for (int i = 0; i < queryCandidates.Count; i++)
+        {
+            var proxy = queryCandidates[i];
+            if (!AcceptProxy(proxy)) continue;
+            var owner = ((IColliderShape)proxy).Owner;
+            if (results.Contains(owner)) continue;
+            var shape = (RigidBodyShape)proxy;
+            var body = shape.RigidBody;
+            if (NarrowPhase.Overlap(sphere, shape, identity, body.Orientation, c, body.Position)) results.Add(owner);
+        }
+        return results.Count;
+    }
+
+    // ---- the character mover's casts ----
+
+    internal bool SweepCapsule(Vector3 center, float radius, float halfLength, Vector3 dir, float maxDistance, int layerMask,
+        Transform ignoreRoot, out RaycastHit hit)
+    {
+        hit = default;
+        SetFilter(layerMask, QueryTriggerInteraction.Ignore, ignoreRoot);
+        JQuaternion q = JQuaternion.Identity;
+        JVector p = center, d = dir;
+        if (!world.DynamicTree.SweepCastCapsule(radius, halfLength, q, p, d, maxDistance, sweepPre, sweepPost,
+                out var proxy, out _, out var pointB, out var normal, out float lambda)) return false;
+        if (proxy is not IColliderShape cs) return false;
+        hit = new RaycastHit
+        {
+            Point = pointB,
+            Normal = MathUtil.NormalizeSafe(-(Vector3)normal),
+            Distance = lambda,
+            Collider = cs.Owner,
+        };
+        return true;
+    }
+
+    /// <summary>Pushes an upright capsule out of whatever it overlaps; true when it had to move.</summary>
+    internal bool Depenetrate(ref Vector3 center, float radius, float halfLength, int layerMask, Transform ignoreRoot, float skin)
+    {
+        bool moved = false;
+        var capsule = SupportPrimitives.CreateCapsule(radius, halfLength);
+        JQuaternion identity = JQuaternion.Identity;
+        for (int iter = 0; iter < 4; iter++)
+        {
+            SetFilter(layerMask, QueryTriggerInteraction.Ignore, ignoreRoot);
+            var ext = new Vector3(radius, radius + halfLength, radius);
+            queryCandidates.Clear();
+            world.DynamicTree.Query(queryCandidates, new JBoundingBox(center - ext, center + ext));
+            float deepest = 0f;
+            Vector3 push = Vector3.Zero;
+            JVector c = center;
+            for (int i = 0; i < queryCandidates.Count; i++)
+            {
+                var proxy = queryCandidates[i];
+                if (!AcceptProxy(proxy)) continue;
+                var shape = (RigidBodyShape)proxy;
+                var body = shape.RigidBody;
+                if (!NarrowPhase.Collision(capsule, shape, identity, body.Orientation, c, body.Position,
+                        out _, out _, out var n, out float pen)) continue;
+                if (pen <= 0f || pen <= deepest) continue;
+                deepest = pen;
+                push = -(Vector3)n * (pen + skin * 0.5f);
+            }
+            if (deepest <= 0f) break;
+            center += push;
+            moved = true;
+        }
+        return moved;
+    }
+}

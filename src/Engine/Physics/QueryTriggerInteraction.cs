@@ -1,0 +1,9 @@
+namespace Rumpusville.Engine;
+
+public enum QueryTriggerInteraction
+{
+    /// <summary>Follows <see cref="Physics.QueriesHitTriggers"/>.</summary>
+    UseGlobal,
+    Ignore,
+    Collide,
+}

@@ -1,0 +1,72 @@
+namespace Rumpusville.Engine;
+
+/// <summary>
+/// The rigidbodies of a jointed character, root's own first then depth first. Kinematic, the bones follow their
+/// transforms (the animation); dynamic, they fall as a ragdoll, starting with the velocities the animation last
+/// gave them so the switch does not pop. Bones of one set never collide with each other unless
+/// <see cref="SelfCollision"/> is set.
+/// </summary>
+public sealed class RagdollBones : Component
+{
+    Rigidbody[] bones = Array.Empty<Rigidbody>();
+    bool collected;
+    bool selfCollision;
+
+    public bool IsKinematic { get; private set; } = true;
+
+    public bool SelfCollision
+    {
+        get => selfCollision;
+        set
+        {
+            selfCollision = value;
+            if (collected) AssignGroup();
+        }
+    }
+
+    public IReadOnlyList<Rigidbody> Bones
+    {
+        get
+        {
+            if (!collected) Collect();
+            return bones;
+        }
+    }
+
+    /// <summary>Gathers the hierarchy's rigidbodies again (after bones were added or removed).</summary>
+    public void Collect()
+    {
+        bones = GetComponentsInChildren<Rigidbody>(includeInactive: true);
+        collected = true;
+        AssignGroup();
+    }
+
+    void AssignGroup()
+    {
+        var host = GameObject.host ?? EngineHost.CurrentOrNull;
+        int group = selfCollision || host is null ? 0 : host.GetSystem<PhysicsSystem>().NewGroup();
+        foreach (var rb in bones)
+            if (rb.IsAlive()) rb.group = group;
+    }
+
+    /// <summary>Switches every bone between following the animation (true) and ragdoll physics (false).</summary>
+    public void SetKinematic(bool kinematic)
+    {
+        if (destroyed) return;
+        if (!collected) Collect();
+        IsKinematic = kinematic;
+        foreach (var rb in bones)
+            if (rb.IsAlive()) rb.IsKinematic = kinematic;
+    }
+
+    internal override void OnActiveChanged(bool active)
+    {
+        if (active && !collected && !GameObject.IsTemplate) Collect();
+    }
+
+    protected internal override void OnCloned()
+    {
+        collected = false;
+        bones = Array.Empty<Rigidbody>();
+    }
+}

@@ -1,0 +1,8 @@
+namespace Rumpusville.Engine;
+
+public enum UITextAlignment
+{
+    UpperLeft, UpperCenter, UpperRight,
+    MiddleLeft, MiddleCenter, MiddleRight,
+    LowerLeft, LowerCenter, LowerRight,
+}

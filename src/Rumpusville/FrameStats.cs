@@ -1,0 +1,48 @@
+using System.Diagnostics;
+
+namespace Rumpusville;
+
+/// <summary>CPU time and allocation per frame, for the run report. Only measurements read the wall clock.</summary>
+public sealed class FrameStats
+{
+    readonly List<float> frameMs = new(1 << 16);
+    readonly List<long> allocated = new(1 << 16);
+    long startTicks;
+    long startAlloc;
+
+    public int Frames => frameMs.Count;
+
+    public void Begin()
+    {
+        startAlloc = GC.GetAllocatedBytesForCurrentThread();
+        startTicks = Stopwatch.GetTimestamp();
+    }
+
+    public void End()
+    {
+        long ticks = Stopwatch.GetTimestamp() - startTicks;
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - startAlloc;
+        frameMs.Add((float)(ticks * 1000.0 / Stopwatch.Frequency));
+        allocated.Add(bytes);
+    }
+
+    public (double Mean, double P99, double Max) FrameMs()
+    {
+        if (frameMs.Count == 0) return (0, 0, 0);
+        var sorted = frameMs.ToArray();
+        Array.Sort(sorted);
+        double mean = sorted.Average();
+        double p99 = sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(sorted.Length * 0.99) - 1)];
+        return (Math.Round(mean, 3), Math.Round(p99, 3), Math.Round(sorted[^1], 3));
+    }
+
+    /// <summary>Mean over the second half of the run, once loading is over.</summary>
+    public double AllocatedBytesPerFrame()
+    {
+        int n = allocated.Count;
+        if (n < 2) return 0;
+        long sum = 0;
+        for (int i = n / 2; i < n; i++) sum += allocated[i];
+        return Math.Round((double)sum / (n - n / 2), 1);
+    }
+}

@@ -1,0 +1,128 @@
+using System.Diagnostics;
+using Rumpusville.Engine;
+
+namespace Rumpusville;
+
+/// <summary>Runs the game: builds the host, picks the front end (window or headless), steps frames, writes the report.</summary>
+public static class GameRunner
+{
+    public const float FrameTime = 1f / 60f;
+
+    public static int Run(RunOptions options)
+    {
+        var dataDir = options.ResolveDataDir();
+        var host = new EngineHost(new EngineOptions
+        {
+            DataDir = dataDir,
+            Seed = options.Seed,
+            Offline = options.Offline,
+            Headless = options.Headless,
+            Version = typeof(GameRunner).Assembly.GetName().Version?.ToString(3) ?? "0.1.0",
+            WriteLogFile = true,
+        });
+        Log.Info($"Rumpusville {host.App.Version} starting (seed {options.Seed}, data {dataDir}, {(options.Headless ? options.Fast ? "headless fast" : "headless" : "window")})");
+        var stats = new FrameStats();
+        var wall = Stopwatch.StartNew();
+        bool fatal = false;
+        IFrontEnd? front = null;
+        try
+        {
+            Content.ContentRegistry.RegisterAll();
+            front = options.Headless ? new HeadlessFrontEnd(options.Fast) : WindowFrontEnd.Open(options);
+            if (front is null) return 1;
+            host.App.ScreenWidth = front.Width;
+            host.App.ScreenHeight = front.Height;
+
+            string scene = options.Scene ?? Content.ContentRegistry.DefaultScene;
+            if (!SceneManager.IsRegistered(scene))
+            {
+                Console.Error.WriteLine($"Unknown scene '{scene}'. Registered: {string.Join(", ", SceneManager.RegisteredScenes)}");
+                return 2;
+            }
+            SceneManager.LoadScene(scene);
+
+            while (true)
+            {
+                double elapsed = options.Fast ? host.TimeState.UnscaledTime : wall.Elapsed.TotalSeconds;
+                if (options.Seconds is { } limit && elapsed >= limit) break;
+                if (host.App.QuitRequested || front.ShouldClose) break;
+                float dt = front.NextFrameTime();
+                stats.Begin();
+                try
+                {
+                    front.BeforeStep(host);
+                    host.Step(dt);
+                    front.AfterStep(host);
+                }
+                catch (Exception e)
+                {
+                    host.ReportException(e, null);
+                }
+                stats.End();
+                front.Pace();
+            }
+
+            if (options.Screenshot is { } shot)
+            {
+                if (front.SaveScreenshot(Path.GetFullPath(shot))) Log.Info($"Screenshot saved to {shot}");
+                else Log.Warning($"Screenshot not saved: {(options.Headless ? "there is no window in a headless run" : "the window refused")}");
+            }
+            host.Shutdown();
+        }
+        catch (Exception e)
+        {
+            fatal = true;
+            host.ReportException(e, null);
+            Console.Error.WriteLine(e);
+        }
+        finally
+        {
+            if (options.Report is { } reportPath) WriteReport(reportPath, options, host, stats, wall.Elapsed.TotalSeconds);
+            front?.Dispose();
+            host.Dispose();
+            Log.CloseFile();
+        }
+        return fatal ? 1 : 0;
+    }
+
+    static void WriteReport(string path, RunOptions options, EngineHost host, FrameStats stats, double wallSeconds)
+    {
+        var (mean, p99, max) = stats.FrameMs();
+        var report = new RunReport
+        {
+            Version = host.App.Version,
+            Seed = options.Seed,
+            Scene = host.ActiveScene.Name,
+            Frames = stats.Frames,
+            GameSeconds = Math.Round(host.TimeState.Time, 3),
+            WallSeconds = Math.Round(wallSeconds, 3),
+            FrameMs = new RunReport.FrameTimes { Mean = mean, P99 = p99, Max = max },
+            AllocatedBytesPerFrame = stats.AllocatedBytesPerFrame(),
+            Exceptions = host.ExceptionCount,
+            Errors = Log.Errors,
+            Warnings = Log.Warnings,
+            LiveObjects = host.LiveObjectCount,
+        };
+        foreach (var contribute in RunReport.Contributors)
+        {
+            try
+            {
+                contribute(report);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Report contributor failed: {e.Message}");
+            }
+        }
+        try
+        {
+            var full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            File.WriteAllText(full, report.ToJson());
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Report not written to {path}: {e.Message}");
+        }
+    }
+}

@@ -1,0 +1,55 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Rumpusville;
+
+/// <summary>The run report: what happened in one run, for people, CI and the bot's reader.</summary>
+public sealed class RunReport
+{
+    public string Version { get; set; } = "";
+    public int Seed { get; set; }
+    public string Scene { get; set; } = "";
+    public int Frames { get; set; }
+    public double GameSeconds { get; set; }
+    public double WallSeconds { get; set; }
+    public FrameTimes FrameMs { get; set; } = new();
+    public double AllocatedBytesPerFrame { get; set; }
+    public int Exceptions { get; set; }
+    public int Errors { get; set; }
+    public int Warnings { get; set; }
+    public int LiveObjects { get; set; }
+    public bool SdkInitialized { get; set; }
+    public double SdkInitSeconds { get; set; }
+    public List<GuestEntry> Guests { get; set; } = new();
+    public SortedDictionary<string, int> StateEntries { get; set; } = new(StringComparer.Ordinal);
+    public SortedDictionary<string, int> DesignEvents { get; set; } = new(StringComparer.Ordinal);
+    public SortedDictionary<string, int> ProgressionEvents { get; set; } = new(StringComparer.Ordinal);
+    public SortedDictionary<string, int> AdEvents { get; set; } = new(StringComparer.Ordinal);
+    public int Level { get; set; }
+    public int Xp { get; set; }
+    public int TasksCompleted { get; set; }
+    public List<string> Toasts { get; set; } = new();
+
+    public sealed class FrameTimes
+    {
+        public double Mean { get; set; }
+        public double P99 { get; set; }
+        public double Max { get; set; }
+    }
+
+    public sealed record GuestEntry(string Name, string Type, string State, double SecondsInState);
+
+    static readonly JsonSerializerOptions Json = new()
+    {
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        WriteIndented = true,
+        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
+    };
+
+    public string ToJson() => JsonSerializer.Serialize(this, Json);
+
+    public static RunReport? FromJson(string json) => JsonSerializer.Deserialize<RunReport>(json, Json);
+
+    /// <summary>Game and SDK modules add what they know when the report is written.</summary>
+    public static readonly List<Action<RunReport>> Contributors = new();
+}
