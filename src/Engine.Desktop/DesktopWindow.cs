@@ -18,6 +18,8 @@ public sealed unsafe class DesktopWindow : IDisposable
     readonly WorldShader shader;
     readonly GpuResources gpu = new();
     readonly FontSet fonts;
+    readonly FontTextMeasurer measurer;
+    readonly UiRenderer ui;
     readonly Texture2D billboardTexture;
     Texture2D white;
     RenderTexture2D capture;
@@ -80,6 +82,8 @@ public sealed unsafe class DesktopWindow : IDisposable
         white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         billboardTexture = BillboardAtlas.Upload();
         fonts = FontSet.Load();
+        measurer = new FontTextMeasurer(fonts);
+        ui = new UiRenderer(fonts);
         if (fonts.IsSystemFont) Log.Info($"UI font: {fonts.Path}");
     }
 
@@ -166,6 +170,7 @@ public sealed unsafe class DesktopWindow : IDisposable
     /// </summary>
     public void PollInput(EngineHost host)
     {
+        UseFontForLayout(host);
         var raw = host.Input.Raw;
         var keys = InputMapping.Keys;
         for (int k = 1; k < keys.Length; k++)
@@ -258,12 +263,19 @@ public sealed unsafe class DesktopWindow : IDisposable
         raw.RightStick = InputMapping.StickFromAxes(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX), Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY), dz);
     }
 
+    void UseFontForLayout(EngineHost host)
+    {
+        var uiSystem = host.FindSystem<UISystem>();
+        if (uiSystem is not null && !ReferenceEquals(uiSystem.TextMeasurer, measurer)) uiSystem.TextMeasurer = measurer;
+    }
+
     // ---- drawing ----
 
     /// <summary>Draws one frame to the window: world, overlay, billboards, debug lines, then the UI.</summary>
     public void Render(EngineHost host)
     {
         lastHost = host;
+        UseFontForLayout(host);
         long start = Stopwatch.GetTimestamp();
         gpu.Tick();
         Raylib.BeginDrawing();
@@ -280,7 +292,7 @@ public sealed unsafe class DesktopWindow : IDisposable
         stats.Renderers = rs.Renderers.Count;
         Raylib.ClearBackground(ToRl(cam.IsAlive() ? cam!.ClearColor : rs.FogColor));
         if (cam.IsAlive()) DrawWorld(rs, cam!, width, height);
-        DrawUi(rs, width, height);
+        DrawUi(host, rs, height);
     }
 
     void DrawWorld(RenderSystem rs, Camera cam, int width, int height)
@@ -509,13 +521,15 @@ public sealed unsafe class DesktopWindow : IDisposable
         stats.DebugLines = lines.Count;
     }
 
-    void DrawUi(RenderSystem rs, int width, int height)
+    void DrawUi(EngineHost host, RenderSystem rs, int height)
     {
+        if (host.FindSystem<UISystem>() is { } uiSystem) ui.Draw(uiSystem.DrawList);
         UiOverlay?.Invoke(this);
-        if (rs.DebugView) DrawStats(width);
+        if (rs.DebugView) DrawStats(height);
     }
 
-    void DrawStats(int width)
+    /// <summary>Frame figures along the bottom-left edge, clear of the HUD's corners.</summary>
+    void DrawStats(int height)
     {
         var s = stats;
         Span<char> buf = statsText;
@@ -523,9 +537,9 @@ public sealed unsafe class DesktopWindow : IDisposable
             n = 0;
         var text = buf[..n];
         var size = fonts.Measure(text, 18f);
-        Raylib.DrawRectangleRounded(new Rectangle(8, 8, size.X + 16, size.Y + 10), 0.35f, 6, new RlColor(0, 0, 0, 150));
-        fonts.Draw(text, new Vector2(16, 13), 18f, new RlColor(255, 240, 200, 255), 0f);
-        _ = width;
+        float top = height - size.Y - 18;
+        Raylib.DrawRectangleRounded(new Rectangle(8, top - 5, size.X + 16, size.Y + 10), 0.35f, 6, new RlColor(0, 0, 0, 150));
+        fonts.Draw(text, new Vector2(16, top), 18f, new RlColor(255, 240, 200, 255), 0f);
     }
 
     // ---- 2D helpers for UI drawing ----
@@ -617,6 +631,7 @@ public sealed unsafe class DesktopWindow : IDisposable
         }
         Audio = null;
         gpu.Dispose();
+        ui.Dispose();
         fonts.Dispose();
         if (capture.Id != 0) Raylib.UnloadRenderTexture(capture);
         Raylib.UnloadTexture(billboardTexture);
