@@ -12,6 +12,7 @@ namespace Rumpusville.Engine.Desktop;
 public sealed unsafe class DesktopWindow : IDisposable
 {
     static DesktopWindow? open;
+    static readonly Action<string> openInBrowser = App.OpenWithSystemBrowser;
     static bool? displayProbe;
 
     readonly DesktopWindowOptions options;
@@ -50,11 +51,8 @@ public sealed unsafe class DesktopWindow : IDisposable
     /// <summary>What the last frame drew.</summary>
     public RenderStats Stats => stats;
 
-    /// <summary>
-    /// The audio backend, if the host set one up after opening the window (audio lives beside the window, not
-    /// inside it). Disposed before the window closes, since raylib's audio device must go first.
-    /// </summary>
-    public IDisposable? Audio { get; set; }
+    /// <summary>The sound card backend once <see cref="StartAudio"/> ran; shut down before the window closes.</summary>
+    public RaylibAudioBackend? Audio { get; private set; }
 
     /// <summary>Extra 2D drawing after the UI (tools, tests); use <see cref="DrawText"/> and friends inside it.</summary>
     public Action<DesktopWindow>? UiOverlay { get; set; }
@@ -162,6 +160,16 @@ public sealed unsafe class DesktopWindow : IDisposable
         return null;
     }
 
+    /// <summary>
+    /// Opens the audio device and makes it the host's audio backend. Without a device the backend warns once
+    /// and the game runs silent; either way the window keeps running.
+    /// </summary>
+    public bool StartAudio(EngineHost host)
+    {
+        Audio ??= new RaylibAudioBackend();
+        return Audio.Init(host);
+    }
+
     // ---- input ----
 
     /// <summary>
@@ -171,6 +179,7 @@ public sealed unsafe class DesktopWindow : IDisposable
     public void PollInput(EngineHost host)
     {
         UseFontForLayout(host);
+        host.App.UrlOpener ??= openInBrowser;
         var raw = host.Input.Raw;
         var keys = InputMapping.Keys;
         for (int k = 1; k < keys.Length; k++)
@@ -282,6 +291,7 @@ public sealed unsafe class DesktopWindow : IDisposable
         DrawFrame(host, Width, Height);
         stats.CpuMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         Raylib.EndDrawing();
+        Audio?.Update();
     }
 
     void DrawFrame(EngineHost host, int width, int height)
@@ -623,7 +633,7 @@ public sealed unsafe class DesktopWindow : IDisposable
         disposed = true;
         try
         {
-            Audio?.Dispose();
+            Audio?.Shutdown();
         }
         catch (Exception e)
         {
