@@ -34,7 +34,7 @@ internal sealed unsafe class UiRenderer : IDisposable
         for (int i = 0; i < commands.Length; i++)
         {
             ref readonly var c = ref commands[i];
-            if (c.Shadow && c.ShadowColor.W > 0.001f) DrawShadow(c);
+            if (c.Shadow && c.ShadowColor.A > 0.001f) DrawShadow(c);
             switch (c.Kind)
             {
                 case UIDrawKind.Rect:
@@ -67,7 +67,7 @@ internal sealed unsafe class UiRenderer : IDisposable
             if (c.ShadowBlur > 1f)
             {
                 // A blurred text shadow: a wider faint copy under a tighter one.
-                var faint = sc with { W = sc.W * 0.45f };
+                var faint = sc with { A = sc.A * 0.45f };
                 float spread = MathF.Min(c.ShadowBlur * 0.25f, c.FontSize * 0.08f);
                 var r0 = c.Rect;
                 DrawText(c, Offset(r0, c.ShadowOffset + new Vector2(spread, spread)), faint);
@@ -87,9 +87,9 @@ internal sealed unsafe class UiRenderer : IDisposable
         }
         // Layers from wide to tight, each partly transparent, so the centre reaches the shadow's alpha and the
         // edge fades over the blur width.
-        float a = c.ShadowColor.W;
+        float a = c.ShadowColor.A;
         float each = 1f - MathF.Pow(1f - Math.Clamp(a, 0f, 0.999f), 1f / layers);
-        var col = ToRl(c.ShadowColor with { W = each });
+        var col = ToRl(c.ShadowColor with { A = each });
         for (int l = 0; l < layers; l++)
         {
             float t = layers == 1 ? 0.5f : (float)l / (layers - 1);
@@ -98,7 +98,7 @@ internal sealed unsafe class UiRenderer : IDisposable
         }
     }
 
-    void DrawText(in UIDrawCommand c, ScreenRect rect, Vector4 color)
+    void DrawText(in UIDrawCommand c, ScreenRect rect, Color color)
     {
         var text = c.Text;
         if (string.IsNullOrEmpty(text) || c.FontSize <= 0.5f) return;
@@ -124,7 +124,7 @@ internal sealed unsafe class UiRenderer : IDisposable
     void DrawImage(in UIDrawCommand c)
     {
         var sprite = c.Sprite;
-        if (sprite?.Pixels is null)
+        if (sprite?.Texture is null)
         {
             Rounded(c.Rect, c.CornerRadius, ToRl(c.Color));
             return;
@@ -142,12 +142,12 @@ internal sealed unsafe class UiRenderer : IDisposable
             if (st.Version != sprite.Version)
             {
                 st.Version = sprite.Version;
-                fixed (byte* p = sprite.Pixels) Raylib.UpdateTexture(st.Texture, p);
+                fixed (Color32* p = sprite.Texture!.Pixels) Raylib.UpdateTexture(st.Texture, p);
             }
             return st.Texture;
         }
         uint id;
-        fixed (byte* p = sprite.Pixels) id = Rlgl.LoadTexture(p, sprite.Width, sprite.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+        fixed (Color32* p = sprite.Texture!.Pixels) id = Rlgl.LoadTexture(p, sprite.Width, sprite.Height, PixelFormat.UncompressedR8G8B8A8, 1);
         var tex = new Texture2D { Id = id, Width = sprite.Width, Height = sprite.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         sprites[sprite.Id] = new SpriteTexture { Texture = tex, Version = sprite.Version, Owner = new WeakReference<UISprite>(sprite) };
@@ -247,7 +247,7 @@ internal sealed unsafe class UiRenderer : IDisposable
 
     static Rectangle ToRect(ScreenRect r) => new(r.X, r.Y, r.Width, r.Height);
 
-    static RlColor ToRl(Vector4 c) => new(ToByte(c.X), ToByte(c.Y), ToByte(c.Z), ToByte(c.W));
+    static RlColor ToRl(Color c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
 
     static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
 
