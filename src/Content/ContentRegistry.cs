@@ -10,6 +10,7 @@ public static class ContentRegistry
 
     public static void RegisterAll()
     {
+        SdkContent.Register();
         Scenes.SandboxScene.Register();
     }
 }

@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using OrvaCore;
+using OrvaCore.Local;
 using Rumpusville.Engine;
 
 namespace Rumpusville;
@@ -21,6 +23,13 @@ public static class GameRunner
             WriteLogFile = true,
         });
         Log.Info($"Rumpusville {host.App.Version} starting (seed {options.Seed}, data {dataDir}, {(options.Headless ? options.Fast ? "headless fast" : "headless" : "window")})");
+        var services = new LocalServices(dataDir, new LocalServicesOptions
+        {
+            ConsentRegion = options.Gdpr,
+            DevelopmentBuild = IsDevelopmentBuild,
+        });
+        OrvaServices.Install(services);
+        var gameReport = GameReporting.Attach();
         var stats = new FrameStats();
         var wall = Stopwatch.StartNew();
         bool fatal = false;
@@ -77,15 +86,32 @@ public static class GameRunner
         }
         finally
         {
-            if (options.Report is { } reportPath) WriteReport(reportPath, options, host, stats, wall.Elapsed.TotalSeconds);
+            if (options.Report is { } reportPath) WriteReport(reportPath, options, host, stats, wall.Elapsed.TotalSeconds, gameReport);
             front?.Dispose();
             host.Dispose();
+            OrvaServices.Install(null);
+            services.Dispose();
             Log.CloseFile();
         }
         return fatal ? 1 : 0;
     }
 
-    static void WriteReport(string path, RunOptions options, EngineHost host, FrameStats stats, double wallSeconds)
+#if DEBUG
+    const bool IsDevelopmentBuild = true;
+#else
+    const bool IsDevelopmentBuild = false;
+#endif
+
+    static void AddSdkCounters(RunReport report)
+    {
+        report.SdkInitialized = OrvaReportCounters.SdkInitialized;
+        report.SdkInitSeconds = Math.Round(OrvaReportCounters.SdkInitSeconds, 3);
+        foreach (var (k, v) in OrvaReportCounters.DesignEvents) report.DesignEvents[k] = v;
+        foreach (var (k, v) in OrvaReportCounters.ProgressionEvents) report.ProgressionEvents[k] = v;
+        foreach (var (k, v) in OrvaReportCounters.AdEvents) report.AdEvents[k] = v;
+    }
+
+    static void WriteReport(string path, RunOptions options, EngineHost host, FrameStats stats, double wallSeconds, GameReporting game)
     {
         var (mean, p99, max) = stats.FrameMs();
         var report = new RunReport
@@ -103,6 +129,8 @@ public static class GameRunner
             Warnings = Log.Warnings,
             LiveObjects = host.LiveObjectCount,
         };
+        AddSdkCounters(report);
+        game.Fill(report);
         foreach (var contribute in RunReport.Contributors)
         {
             try

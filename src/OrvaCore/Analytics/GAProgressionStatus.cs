@@ -1,0 +1,10 @@
+namespace OrvaCore;
+
+/// <summary>The analytics service's progression status.</summary>
+public enum GAProgressionStatus
+{
+    Undefined = 0,
+    Start = 1,
+    Complete = 2,
+    Fail = 3,
+}

@@ -1,0 +1,8 @@
+namespace OrvaCore;
+
+public sealed class AttributionConfig
+{
+    public bool LogEnabled;
+    /// <summary>Set when the device is in the consent region and consent was not given.</summary>
+    public bool IsGdprArea;
+}

@@ -1,0 +1,3 @@
+namespace OrvaCore;
+
+public sealed record ConsentError(int Code, string Message);

@@ -1,0 +1,70 @@
+using Rumpusville.Engine;
+
+namespace OrvaCore.Local.Tests;
+
+/// <summary>A headless host over a temporary data folder with our stand-ins installed.</summary>
+public sealed class LocalHarness : IDisposable
+{
+    public const float Dt = 1f / 60f;
+
+    public readonly string DataDir;
+    public readonly EngineHost Host;
+    public readonly LocalServices Services;
+    public readonly List<(LogLevel level, string text)> Lines = new();
+    readonly Action<LogLevel, string> listener;
+
+    public LocalHarness(LocalServicesOptions? options = null, bool offline = false, string? dataDir = null, bool keepData = false)
+    {
+        DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "orva-local-" + Guid.NewGuid().ToString("N"));
+        this.keepData = keepData;
+        Host = new EngineHost(new EngineOptions { DataDir = DataDir, Offline = offline });
+        listener = (l, t) => Lines.Add((l, t));
+        Log.LineWritten += listener;
+        Services = new LocalServices(DataDir, options);
+        OrvaServices.Install(Services);
+        Resources.Register(OrvaCoreSettings.SETTING_RESOURCES_PATH,
+            () => new OrvaCoreSettings { useGameanalytics = true, useFirebase = true, useSolarEngine = true, primaryAdSource = SupportedMediations.ApplovinMax });
+        SceneManager.Register("GamePlay", () => new GameObject("GamePlayRoot"));
+        SceneManager.Register("Splash", () => OrvaSceneSetup.AddSdkObjects());
+    }
+
+    readonly bool keepData;
+
+    public double Now => Host.TimeState.UnscaledTime;
+
+    public bool RunUntil(Func<bool> condition, float maxSeconds)
+    {
+        int frames = (int)(maxSeconds / Dt);
+        for (int i = 0; i < frames; i++)
+        {
+            if (condition()) return true;
+            Host.Step(Dt);
+        }
+        return condition();
+    }
+
+    public void StepSeconds(float seconds)
+    {
+        int frames = (int)MathF.Round(seconds / Dt);
+        for (int i = 0; i < frames; i++) Host.Step(Dt);
+    }
+
+    public void Dispose()
+    {
+        Log.LineWritten -= listener;
+        Host.Dispose();
+        OrvaServices.Install(null);
+        Services.Dispose();
+        Resources.Unregister(OrvaCoreSettings.SETTING_RESOURCES_PATH);
+        if (!keepData)
+        {
+            try
+            {
+                Directory.Delete(DataDir, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+}
