@@ -82,7 +82,7 @@ public sealed unsafe class DesktopWindow : IDisposable
         billboardTexture = BillboardAtlas.Upload();
         fonts = FontSet.Load();
         measurer = new FontTextMeasurer(fonts);
-        ui = new UiRenderer(fonts);
+        ui = new UiRenderer(fonts, gpu);
         if (fonts.IsSystemFont) Log.Info($"UI font: {fonts.Path}");
     }
 
@@ -639,7 +639,6 @@ public sealed unsafe class DesktopWindow : IDisposable
         }
         Audio = null;
         gpu.Dispose();
-        ui.Dispose();
         fonts.Dispose();
         if (capture.Id != 0) Raylib.UnloadRenderTexture(capture);
         Raylib.UnloadTexture(billboardTexture);
