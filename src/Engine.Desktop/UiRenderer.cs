@@ -6,23 +6,18 @@ namespace Rumpusville.Engine.Desktop;
 
 /// <summary>
 /// Draws the UI system's draw list: rectangles, rounded panels, pictures, radial pies, aligned text, and the
-/// soft shadows under them. Sprite pictures are uploaded once per sprite version.
+/// soft shadows under them. Sprite pictures share the 3D side's texture uploads.
 /// </summary>
-internal sealed unsafe class UiRenderer : IDisposable
+internal sealed class UiRenderer
 {
-    sealed class SpriteTexture
-    {
-        public Texture2D Texture;
-        public int Version;
-        public WeakReference<UISprite> Owner = null!;
-    }
-
     readonly FontSet fonts;
-    readonly Dictionary<int, SpriteTexture> sprites = new();
-    readonly List<int> dead = new();
-    int framesToSweep = 600;
+    readonly GpuResources gpu;
 
-    public UiRenderer(FontSet fonts) => this.fonts = fonts;
+    public UiRenderer(FontSet fonts, GpuResources gpu)
+    {
+        this.fonts = fonts;
+        this.gpu = gpu;
+    }
 
     public void Draw(UIDrawList list)
     {
@@ -56,7 +51,6 @@ internal sealed unsafe class UiRenderer : IDisposable
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
-        if (--framesToSweep <= 0) Sweep();
     }
 
     void DrawShadow(in UIDrawCommand c)
@@ -123,35 +117,15 @@ internal sealed unsafe class UiRenderer : IDisposable
 
     void DrawImage(in UIDrawCommand c)
     {
-        var sprite = c.Sprite;
-        if (sprite?.Texture is null)
+        if (c.Sprite?.Texture is not { } picture)
         {
             Rounded(c.Rect, c.CornerRadius, ToRl(c.Color));
             return;
         }
-        var tex = TextureFor(sprite);
+        var tex = gpu.Get(picture);
         var uv = c.UV;
         var src = new Rectangle(uv.X * tex.Width, uv.Y * tex.Height, (uv.Z - uv.X) * tex.Width, (uv.W - uv.Y) * tex.Height);
         Raylib.DrawTexturePro(tex, src, ToRect(c.Rect), Vector2.Zero, 0f, ToRl(c.Color));
-    }
-
-    Texture2D TextureFor(UISprite sprite)
-    {
-        if (sprites.TryGetValue(sprite.Id, out var st))
-        {
-            if (st.Version != sprite.Version)
-            {
-                st.Version = sprite.Version;
-                fixed (Color32* p = sprite.Texture!.Pixels) Raylib.UpdateTexture(st.Texture, p);
-            }
-            return st.Texture;
-        }
-        uint id;
-        fixed (Color32* p = sprite.Texture!.Pixels) id = Rlgl.LoadTexture(p, sprite.Width, sprite.Height, PixelFormat.UncompressedR8G8B8A8, 1);
-        var tex = new Texture2D { Id = id, Width = sprite.Width, Height = sprite.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
-        sprites[sprite.Id] = new SpriteTexture { Texture = tex, Version = sprite.Version, Owner = new WeakReference<UISprite>(sprite) };
-        return tex;
     }
 
     /// <summary>
@@ -247,26 +221,9 @@ internal sealed unsafe class UiRenderer : IDisposable
 
     static Rectangle ToRect(ScreenRect r) => new(r.X, r.Y, r.Width, r.Height);
 
-    static RlColor ToRl(Color c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
-
-    static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
-
-    void Sweep()
+    static RlColor ToRl(Color c)
     {
-        framesToSweep = 600;
-        foreach (var (id, st) in sprites)
-            if (!st.Owner.TryGetTarget(out _)) dead.Add(id);
-        foreach (var id in dead)
-        {
-            Raylib.UnloadTexture(sprites[id].Texture);
-            sprites.Remove(id);
-        }
-        dead.Clear();
-    }
-
-    public void Dispose()
-    {
-        foreach (var st in sprites.Values) Raylib.UnloadTexture(st.Texture);
-        sprites.Clear();
+        var c32 = c.To32();
+        return new RlColor(c32.R, c32.G, c32.B, c32.A);
     }
 }
