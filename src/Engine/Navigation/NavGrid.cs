@@ -435,7 +435,9 @@ public sealed class NavGrid
         if (heights.Length == 0 || !(maxDistance >= 0) || !float.IsFinite(p.X + p.Y + p.Z)) return false;
         float cs = CellSize;
         int pcx = (int)MathF.Floor((p.X - OriginX) / cs), pcz = (int)MathF.Floor((p.Z - OriginZ) / cs);
-        float limit = MathF.Min(maxDistance, (Width + Depth) * cs);
+        // Rings beyond the far side of the grid hold nothing, however large the radius.
+        float outside = MathF.Max(MathF.Max(OriginX - p.X, p.X - OriginX - Width * cs), MathF.Max(OriginZ - p.Z, p.Z - OriginZ - Depth * cs));
+        float limit = MathF.Min(maxDistance, MathF.Max(0f, outside) + (Width + Depth) * cs);
         int maxRing = (int)MathF.Ceiling(limit / cs) + 1;
         float best = float.MaxValue;
         int bestCell = -1;
