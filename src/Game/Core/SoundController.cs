@@ -19,6 +19,9 @@ public sealed class SoundController : Behaviour
     public AudioSource PlayerAudioSource = null!;
     public AudioClip PlayerhurtClip = null!;
     public bool isSoundActive = true;
+    /// <summary>The guests' voice sets; each guest takes the one of its gender when it starts.</summary>
+    public Npc.NpcAudioClips? npcAudioClipsMale;
+    public Npc.NpcAudioClips? npcAudioClipsFemale;
 
     static SoundController() => EngineHost.RegisterStaticReset(static () => Instance = null);
 
