@@ -841,7 +841,23 @@ public static class HouseBuilder
         k.Prop(ItemSpotKind.Bottle, A, "Bottle", g + new Vector3(1.4f, 0.84f, -0.18f), b.Meshes.Bottles[3], 0.4f);
 
         var smoke = HouseKit.Child(k.Root, "BarbecueSmoke", g + new Vector3(0, 1.15f, 0));
-        smoke.AddComponent<SmokePuffs>();
+        var fx = smoke.AddComponent<ParticleEffect>();
+        fx.Looping = true;
+        fx.Duration = 4f;
+        fx.EmissionRate = 6f;
+        fx.Shape = ParticleEmitShape.Cone;
+        fx.ShapeRadius = 0.3f;
+        fx.ConeAngle = 12f;
+        fx.StartLifetime = new FloatRange(2.4f, 3.4f);
+        fx.StartSpeed = new FloatRange(0.35f, 0.6f);
+        fx.StartSize = new FloatRange(0.25f, 0.4f);
+        fx.EndSize = 4f;
+        fx.Gravity = -0.05f;
+        fx.Drag = 0.2f;
+        fx.Spin = new FloatRange(-30f, 30f);
+        fx.StartColor = new Color(0.70f, 0.70f, 0.74f, 0.5f);
+        fx.StartColorAlt = new Color(0.55f, 0.55f, 0.6f, 0.4f);
+        fx.MaxParticles = 32;
     }
 
     static void PicnicTable(Build b, Vector3 c)
