@@ -671,7 +671,8 @@ public static class HouseBuilder
             m.Cylinder(s + new Vector3(0, 0.38f, 0), 0.025f, 0.76f, 6, P.Brass);
             m.Cylinder(s + new Vector3(0, 0.02f, 0), 0.16f, 0.04f, 8, P.Brass);
             m.Cylinder(s + new Vector3(0, 0.79f, 0), 0.2f, 0.07f, 10, Color.FromHex("#8E2C48"));
-            k.Solid("BarStool", s + new Vector3(0, 0.4f, 0), new Vector3(0.38f, 0.8f, 0.38f));
+            // Guests stand among the stools, so they block bodies but not the walkable grid.
+            k.Solid("BarStool", s + new Vector3(0, 0.4f, 0), new Vector3(0.38f, 0.8f, 0.38f), obstacle: false);
         }
         // Back shelves full of bottles, backlit.
         k.Box(A, "BackShelf", new Vector3(12.7f, 1.2f, -4.4f), new Vector3(0.4f, 2.4f, 4.6f), P.WoodDeep, false);
@@ -705,7 +706,7 @@ public static class HouseBuilder
         neon.Sphere(nc + new Vector3(0.22f, 0.5f, 0), 0.06f, Color.FromHex("#7CFF6B"), 3, 6);
 
         // Snooker table with the balls racked.
-        var t0 = new Vector3(8.6f, 0f, -4.4f);
+        var t0 = new Vector3(8.3f, 0f, -4.4f);
         k.Box(A, "SnookerTable", t0 + new Vector3(0, 0.6f, 0), new Vector3(1.4f, 0.2f, 2.6f), P.WoodDark);
         m.Box(t0 + new Vector3(0, 0.705f, 0), new Vector3(1.2f, 0.01f, 2.4f), P.Felt);
         m.Box(t0 + new Vector3(-0.65f, 0.73f, 0), new Vector3(0.1f, 0.06f, 2.6f), P.WoodDeep);
@@ -733,7 +734,7 @@ public static class HouseBuilder
         m.Box(t0 + new Vector3(0, 2.05f, 0), new Vector3(0.5f, 0.14f, 1.6f), Color.FromHex("#1F5E3B"));
         k.Glowing(A).Box(t0 + new Vector3(0, 1.975f, 0), new Vector3(0.44f, 0.01f, 1.5f), P.Bulb);
         BigPlant(b, A, new Vector3(7.6f, 0, -7.4f));
-        k.Prop(ItemSpotKind.Plant, A, "Plant", new Vector3(12.4f, 2.4f, -2.4f), b.Meshes.Plant, 0.6f);
+        k.Prop(ItemSpotKind.Plant, A, "Plant", new Vector3(12.7f, 2.4f, -2.4f), b.Meshes.Plant, 0.6f);
     }
 
     // ---------------------------------------------------------------- yard
@@ -744,7 +745,7 @@ public static class HouseBuilder
         const string A = "Yard";
         var m = k.Lit(A);
         // Ground: the lawn inside the fence, darker fields beyond; the pool is cut out of the lawn.
-        m.Box(new Vector3(2f, -0.12f, 2f), new Vector3(120f, 0.1f, 120f), P.GrassDark);
+        m.Box(new Vector3(2f, -0.16f, 2f), new Vector3(120f, 0.1f, 120f), P.GrassDark);
         const float poolMinX = 1.5f, poolMaxX = 8.5f, poolMinZ = 6.5f, poolMaxZ = 11.5f;
         void Lawn(float x0, float z0, float x1, float z1) =>
             m.Box(new Vector3((x0 + x1) / 2, -0.03f, (z0 + z1) / 2), new Vector3(x1 - x0, 0.06f, z1 - z0), P.Grass);
@@ -771,15 +772,15 @@ public static class HouseBuilder
         m.Box(new Vector3(poolMinX + 0.02f, -0.6f, cz), new Vector3(0.04f, 1.2f, d), P.PoolTile);
         m.Box(new Vector3(poolMaxX - 0.02f, -0.6f, cz), new Vector3(0.04f, 1.2f, d), P.PoolTile);
         var water = k.WaterSurface(A);
-        water.Plane(new Vector3(cx, -0.12f, cz), new Vector2(w - 0.06f, d - 0.06f), P.Water);
+        water.Plane(new Vector3(cx, -0.05f, cz), new Vector2(w - 0.06f, d - 0.06f), P.Water);
         for (int i = 0; i < 9; i++)
-            water.Plane(new Vector3(poolMinX + 0.5f + i * 0.75f, -0.115f, cz + MathF.Sin(i * 1.7f) * 1.2f), new Vector2(0.5f, 0.06f), Color.FromHex("#B8FBFF"));
-        k.Solid("PoolWater", new Vector3(cx, -0.22f, cz), new Vector3(w, 0.2f, d), obstacle: false);
+            water.Plane(new Vector3(poolMinX + 0.5f + i * 0.75f, -0.045f, cz + MathF.Sin(i * 1.7f) * 1.2f), new Vector2(0.5f, 0.06f), Color.FromHex("#B8FBFF"));
+        k.Solid("PoolWater", new Vector3(cx, -0.15f, cz), new Vector3(w, 0.2f, d), obstacle: false);
         k.Nav.AddObstacle(new Vector3(poolMinX - 0.05f, -1.2f, poolMinZ - 0.05f), new Vector3(poolMaxX + 0.05f, 0f, poolMaxZ + 0.05f));
         // Ladder and a float.
         m.Box(new Vector3(poolMaxX - 0.45f, 0.4f, poolMinZ - 0.05f), new Vector3(0.04f, 0.8f, 0.04f), P.Steel);
         m.Box(new Vector3(poolMaxX - 0.85f, 0.4f, poolMinZ - 0.05f), new Vector3(0.04f, 0.8f, 0.04f), P.Steel);
-        m.Push(new Vector3(4f, -0.08f, 9.8f), Quaternion.Identity);
+        m.Push(new Vector3(4f, -0.01f, 9.8f), Quaternion.Identity);
         for (int i = 0; i < 12; i++)
         {
             float a = i * MathF.Tau / 12;
@@ -1021,7 +1022,7 @@ public static class HouseBuilder
         }
         Point("Light/Living", new Vector3(-2f, 2.5f, -2.5f), P.Warm, 8f, 1.0f);
         Point("Light/Kitchen", new Vector3(3.3f, 2.1f, -4.3f), P.Warm, 7f, 1.1f);
-        Point("Light/Bar", new Vector3(8.6f, 1.9f, -4.4f), Color.FromHex("#FFB15C"), 6.5f, 1.1f);
+        Point("Light/Bar", new Vector3(8.3f, 1.9f, -4.4f), Color.FromHex("#FFB15C"), 6.5f, 1.1f);
         Point("Light/Pool", new Vector3(5f, 0.4f, 9f), P.Cyan, 8f, 1.4f);
         Point("Light/StringsWest", new Vector3(-4.5f, 2.6f, 7f), Color.FromHex("#FFB870"), 9f, 0.9f);
         Point("Light/StringsEast", new Vector3(9f, 2.6f, 4f), Color.FromHex("#FFB870"), 9f, 0.8f);
@@ -1049,7 +1050,7 @@ public static class HouseBuilder
             [new(1.0f, 0, 8f), new(1.0f, 0, 10.5f), new(9.0f, 0, 7.5f), new(9.0f, 0, 10.5f), new(3f, 0, 12.1f), new(6.5f, 0, 12.1f), new(3.5f, 0, 6f), new(6.2f, 0, 6f)])
         { Focus = new Vector3(5f, 0f, 9f) });
         b.Areas.Add(new WaypointArea("Bar", NPCtype.Drunker, new Vector3(10f, 0, -4.4f), new Vector2(1.4f, 5f),
-            [new(9.8f, 0, -6.3f), new(9.8f, 0, -5.1f), new(9.8f, 0, -3.9f), new(9.8f, 0, -2.7f)])
+            [new(9.95f, 0, -5.7f), new(9.95f, 0, -4.5f), new(9.95f, 0, -3.3f), new(9.95f, 0, -2.1f)])
         { Focus = new Vector3(11f, 1.1f, -4.4f) });
         b.Areas.Add(new WaypointArea("General", NPCtype.Guest, new Vector3(0f, 0, 0f), new Vector2(20f, 20f),
             [new(-6.2f, 0, -1.3f), new(-4.4f, 0, -2.5f), new(-2f, 0, -3.8f), new(-1.5f, 0, 1.4f), new(4.5f, 0, 1.5f), new(-5f, 0, 10.3f), new(-3.6f, 0, 12.6f), new(10f, 0, 3.5f), new(8f, 0, -1.2f)]));
