@@ -21,6 +21,7 @@ public sealed unsafe class DesktopWindow : IDisposable
     readonly FontSet fonts;
     readonly FontTextMeasurer measurer;
     readonly UiRenderer ui;
+    readonly DebugOverlay debugOverlay = new();
     readonly Texture2D billboardTexture;
     Texture2D white;
     RenderTexture2D capture;
@@ -81,7 +82,7 @@ public sealed unsafe class DesktopWindow : IDisposable
         billboardTexture = BillboardAtlas.Upload();
         fonts = FontSet.Load();
         measurer = new FontTextMeasurer(fonts);
-        ui = new UiRenderer(fonts);
+        ui = new UiRenderer(fonts, gpu);
         if (fonts.IsSystemFont) Log.Info($"UI font: {fonts.Path}");
     }
 
@@ -247,6 +248,8 @@ public sealed unsafe class DesktopWindow : IDisposable
         {
             var rs = host.GetSystem<RenderSystem>();
             rs.DebugView = !rs.DebugView;
+            // Physics flips its own flag on the same key; navigation follows the window's.
+            if (host.FindSystem<NavMeshSystem>() is { } nav) nav.DebugView.Visible = rs.DebugView;
         }
     }
 
@@ -301,11 +304,11 @@ public sealed unsafe class DesktopWindow : IDisposable
         stats = default;
         stats.Renderers = rs.Renderers.Count;
         Raylib.ClearBackground(ToRl(cam.IsAlive() ? cam!.ClearColor : rs.FogColor));
-        if (cam.IsAlive()) DrawWorld(rs, cam!, width, height);
+        if (cam.IsAlive()) DrawWorld(host, rs, cam!, width, height);
         DrawUi(host, rs, height);
     }
 
-    void DrawWorld(RenderSystem rs, Camera cam, int width, int height)
+    void DrawWorld(EngineHost host, RenderSystem rs, Camera cam, int width, int height)
     {
         var eye = cam.Transform.Position;
         var view = cam.ViewMatrix;
@@ -341,7 +344,7 @@ public sealed unsafe class DesktopWindow : IDisposable
                 Rlgl.EnableDepthMask();
             }
         }
-        if (rs.DebugView) DrawDebugLines(rs);
+        if (rs.DebugView) DrawDebugOverlay(host, rs);
         Raylib.EndMode3D();
         opaque.Clear();
         transparent.Clear();
@@ -516,19 +519,14 @@ public sealed unsafe class DesktopWindow : IDisposable
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
-    void DrawDebugLines(RenderSystem rs)
+    void DrawDebugOverlay(EngineHost host, RenderSystem rs)
     {
-        var lines = rs.DebugLines;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
-        for (int i = 0; i < lines.Count; i++)
-        {
-            var l = lines[i];
-            Raylib.DrawLine3D(l.From, l.To, ToRl(l.Color));
-        }
+        debugOverlay.Draw(host, rs);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
-        stats.DebugLines = lines.Count;
+        stats.DebugLines = debugOverlay.Lines;
     }
 
     void DrawUi(EngineHost host, RenderSystem rs, int height)
@@ -641,7 +639,6 @@ public sealed unsafe class DesktopWindow : IDisposable
         }
         Audio = null;
         gpu.Dispose();
-        ui.Dispose();
         fonts.Dispose();
         if (capture.Id != 0) Raylib.UnloadRenderTexture(capture);
         Raylib.UnloadTexture(billboardTexture);

@@ -6,23 +6,18 @@ namespace Rumpusville.Engine.Desktop;
 
 /// <summary>
 /// Draws the UI system's draw list: rectangles, rounded panels, pictures, radial pies, aligned text, and the
-/// soft shadows under them. Sprite pictures are uploaded once per sprite version.
+/// soft shadows under them. Sprite pictures share the 3D side's texture uploads.
 /// </summary>
-internal sealed unsafe class UiRenderer : IDisposable
+internal sealed class UiRenderer
 {
-    sealed class SpriteTexture
-    {
-        public Texture2D Texture;
-        public int Version;
-        public WeakReference<UISprite> Owner = null!;
-    }
-
     readonly FontSet fonts;
-    readonly Dictionary<int, SpriteTexture> sprites = new();
-    readonly List<int> dead = new();
-    int framesToSweep = 600;
+    readonly GpuResources gpu;
 
-    public UiRenderer(FontSet fonts) => this.fonts = fonts;
+    public UiRenderer(FontSet fonts, GpuResources gpu)
+    {
+        this.fonts = fonts;
+        this.gpu = gpu;
+    }
 
     public void Draw(UIDrawList list)
     {
@@ -34,7 +29,7 @@ internal sealed unsafe class UiRenderer : IDisposable
         for (int i = 0; i < commands.Length; i++)
         {
             ref readonly var c = ref commands[i];
-            if (c.Shadow && c.ShadowColor.W > 0.001f) DrawShadow(c);
+            if (c.Shadow && c.ShadowColor.A > 0.001f) DrawShadow(c);
             switch (c.Kind)
             {
                 case UIDrawKind.Rect:
@@ -56,7 +51,6 @@ internal sealed unsafe class UiRenderer : IDisposable
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
-        if (--framesToSweep <= 0) Sweep();
     }
 
     void DrawShadow(in UIDrawCommand c)
@@ -67,7 +61,7 @@ internal sealed unsafe class UiRenderer : IDisposable
             if (c.ShadowBlur > 1f)
             {
                 // A blurred text shadow: a wider faint copy under a tighter one.
-                var faint = sc with { W = sc.W * 0.45f };
+                var faint = sc with { A = sc.A * 0.45f };
                 float spread = MathF.Min(c.ShadowBlur * 0.25f, c.FontSize * 0.08f);
                 var r0 = c.Rect;
                 DrawText(c, Offset(r0, c.ShadowOffset + new Vector2(spread, spread)), faint);
@@ -87,9 +81,9 @@ internal sealed unsafe class UiRenderer : IDisposable
         }
         // Layers from wide to tight, each partly transparent, so the centre reaches the shadow's alpha and the
         // edge fades over the blur width.
-        float a = c.ShadowColor.W;
+        float a = c.ShadowColor.A;
         float each = 1f - MathF.Pow(1f - Math.Clamp(a, 0f, 0.999f), 1f / layers);
-        var col = ToRl(c.ShadowColor with { W = each });
+        var col = ToRl(c.ShadowColor with { A = each });
         for (int l = 0; l < layers; l++)
         {
             float t = layers == 1 ? 0.5f : (float)l / (layers - 1);
@@ -98,7 +92,7 @@ internal sealed unsafe class UiRenderer : IDisposable
         }
     }
 
-    void DrawText(in UIDrawCommand c, ScreenRect rect, Vector4 color)
+    void DrawText(in UIDrawCommand c, ScreenRect rect, Color color)
     {
         var text = c.Text;
         if (string.IsNullOrEmpty(text) || c.FontSize <= 0.5f) return;
@@ -123,35 +117,15 @@ internal sealed unsafe class UiRenderer : IDisposable
 
     void DrawImage(in UIDrawCommand c)
     {
-        var sprite = c.Sprite;
-        if (sprite?.Pixels is null)
+        if (c.Sprite?.Texture is not { } picture)
         {
             Rounded(c.Rect, c.CornerRadius, ToRl(c.Color));
             return;
         }
-        var tex = TextureFor(sprite);
+        var tex = gpu.Get(picture);
         var uv = c.UV;
         var src = new Rectangle(uv.X * tex.Width, uv.Y * tex.Height, (uv.Z - uv.X) * tex.Width, (uv.W - uv.Y) * tex.Height);
         Raylib.DrawTexturePro(tex, src, ToRect(c.Rect), Vector2.Zero, 0f, ToRl(c.Color));
-    }
-
-    Texture2D TextureFor(UISprite sprite)
-    {
-        if (sprites.TryGetValue(sprite.Id, out var st))
-        {
-            if (st.Version != sprite.Version)
-            {
-                st.Version = sprite.Version;
-                fixed (byte* p = sprite.Pixels) Raylib.UpdateTexture(st.Texture, p);
-            }
-            return st.Texture;
-        }
-        uint id;
-        fixed (byte* p = sprite.Pixels) id = Rlgl.LoadTexture(p, sprite.Width, sprite.Height, PixelFormat.UncompressedR8G8B8A8, 1);
-        var tex = new Texture2D { Id = id, Width = sprite.Width, Height = sprite.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
-        sprites[sprite.Id] = new SpriteTexture { Texture = tex, Version = sprite.Version, Owner = new WeakReference<UISprite>(sprite) };
-        return tex;
     }
 
     /// <summary>
@@ -247,26 +221,9 @@ internal sealed unsafe class UiRenderer : IDisposable
 
     static Rectangle ToRect(ScreenRect r) => new(r.X, r.Y, r.Width, r.Height);
 
-    static RlColor ToRl(Vector4 c) => new(ToByte(c.X), ToByte(c.Y), ToByte(c.Z), ToByte(c.W));
-
-    static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
-
-    void Sweep()
+    static RlColor ToRl(Color c)
     {
-        framesToSweep = 600;
-        foreach (var (id, st) in sprites)
-            if (!st.Owner.TryGetTarget(out _)) dead.Add(id);
-        foreach (var id in dead)
-        {
-            Raylib.UnloadTexture(sprites[id].Texture);
-            sprites.Remove(id);
-        }
-        dead.Clear();
-    }
-
-    public void Dispose()
-    {
-        foreach (var st in sprites.Values) Raylib.UnloadTexture(st.Texture);
-        sprites.Clear();
+        var c32 = c.To32();
+        return new RlColor(c32.R, c32.G, c32.B, c32.A);
     }
 }
