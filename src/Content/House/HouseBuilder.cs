@@ -119,11 +119,22 @@ public static class HouseBuilder
     {
         var k = b.Kit;
         // North (street) wall with night windows.
-        WallX(b, -8f, HouseMinX - 0.1f, HouseMaxX + 0.1f, ("Outside", P.Siding), null, []);
+        // Each room's stretch of the outer walls is built on its own, so its inner face takes that room's colour.
+        (float from, float to, string area, Color color)[] spans =
+        [
+            (HouseMinX - 0.1f, 0f, "Living", P.Peach),
+            (0f, 7f, "Kitchen", P.Cream),
+            (7f, HouseMaxX + 0.1f, "Bar", P.Terracotta),
+        ];
         // South wall facing the yard: doors from the living room and the kitchen.
         var livingDoor = new Opening(-1.6f, DoorWidth, DoorHeight);
         var kitchenDoor = new Opening(3.5f, DoorWidth, DoorHeight);
-        WallX(b, 0f, HouseMinX - 0.1f, HouseMaxX + 0.1f, null, ("Outside", P.Siding), [livingDoor, kitchenDoor]);
+        foreach (var (from, to, area, color) in spans)
+        {
+            WallX(b, -8f, from, to, ("Outside", P.Siding), (area, color), []);
+            WallX(b, 0f, from, to, (area, color), ("Outside", P.Siding),
+                [.. new[] { livingDoor, kitchenDoor }.Where(o => o.At > from && o.At < to)]);
+        }
         // West and east walls.
         WallZ(b, HouseMinX, HouseMinZ, HouseMaxZ, ("Outside", P.Siding), ("Living", P.Peach), []);
         WallZ(b, HouseMaxX, HouseMinZ, HouseMaxZ, ("Bar", P.Terracotta), ("Outside", P.Siding), []);
