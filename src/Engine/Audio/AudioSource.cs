@@ -79,10 +79,13 @@ public sealed class AudioSource : Behaviour
 
     AudioSystem System => system ??= EngineHost.Current.GetSystem<AudioSystem>();
 
-    /// <summary>Plays the main clip from the start, cutting off the previous play of it. Ignored without a clip.</summary>
+    /// <summary>
+    /// Plays the main clip from the start, cutting off the previous play of it. Ignored without a clip and on
+    /// templates (copy the template, then play the copy).
+    /// </summary>
     public void Play()
     {
-        if (destroyed) return;
+        if (destroyed || GameObject.IsTemplate) return;
         paused = false;
         if (mainVoice is not null) System.StopVoice(mainVoice);
         if (clip is null) return;
@@ -92,7 +95,7 @@ public sealed class AudioSource : Behaviour
     /// <summary>Plays a clip once on top of whatever runs, leaving the main clip alone.</summary>
     public void PlayOneShot(AudioClip? oneShot, float volumeScale = 1f)
     {
-        if (destroyed || oneShot is null) return;
+        if (destroyed || oneShot is null || GameObject.IsTemplate) return;
         paused = false;
         System.StartVoice(this, oneShot, float.IsNaN(volumeScale) ? 0f : Math.Max(0f, volumeScale), isMain: false);
     }

@@ -97,12 +97,13 @@ public sealed class AudioSystem : EngineSystem
         return v;
     }
 
+    /// <summary>The quietest voice heard so far; voices started this frame have no loudness yet and are spared.</summary>
     AudioVoice Quietest()
     {
-        AudioVoice q = voices[0];
+        AudioVoice? q = null;
         foreach (var v in voices)
-            if (v.Gain < q.Gain) q = v;
-        return q;
+            if (!v.Fresh && (q is null || v.Gain < q.Gain)) q = v;
+        return q ?? voices[0];
     }
 
     internal void StopVoice(AudioVoice v)

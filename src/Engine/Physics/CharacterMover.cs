@@ -223,6 +223,12 @@ public sealed class CharacterMover : Collider
             }
 
             bool walkable = n.Y >= cosLimit;
+            if (phase == Phase.Down && !walkable && IsStepEdge(sys, hit, pos, r, half, mask, root, cosLimit))
+            {
+                // Resting on the corner of a step: as good as its top.
+                walkable = true;
+                walkableGround = true;
+            }
             if (phase == Phase.Down && walkable) break;
             if (phase == Phase.Side && !walkable)
             {
@@ -246,6 +252,22 @@ public sealed class CharacterMover : Collider
             if (iter == 0) firstNormal = n;
         }
         return pos;
+    }
+
+    /// <summary>
+    /// A low contact on the capsule's rounded bottom may be a step's corner rather than a slope: look straight
+    /// down just past the contact, and if a walkable top lies there, the mover can stand on it.
+    /// </summary>
+    bool IsStepEdge(PhysicsSystem sys, in RaycastHit hit, Vector3 pos, float r, float half, int mask, Transform root, float cosLimit)
+    {
+        if (StepOffset <= 0f) return false;
+        float feet = pos.Y - half - r;
+        if (hit.Point.Y - feet > StepOffset) return false;
+        var outward = new Vector3(hit.Point.X - pos.X, 0f, hit.Point.Z - pos.Z);
+        if (outward.LengthSquared() < 1e-8f) return false;
+        outward = Vector3.Normalize(outward);
+        var probe = hit.Point + outward * 0.02f + new Vector3(0f, 0.05f, 0f);
+        return sys.RaycastIgnoring(probe, -Vector3.UnitY, 0.1f, mask, root, out var top) && top.Normal.Y >= cosLimit;
     }
 
     void RecordHit(in RaycastHit hit, Vector3 normal, Vector3 dir, float travel)

@@ -25,6 +25,7 @@ public abstract class Collider : Component
     internal Vector3 passPosition;
     internal Vector3 passVelocity;
     internal bool passAwake;
+    internal bool passMoved;
     internal bool fresh;
     internal int syncedVersion = -1;
     internal Vector3 builtScale;

@@ -44,7 +44,9 @@ public sealed partial class PhysicsSystem
             var pos = t.Position;
             var body = c.body;
             bool dynamic = body is not null && body.MotionType == MotionType.Dynamic;
-            bool isAwake = c.fresh || v != c.passVersion || (dynamic && body!.IsActive);
+            bool moved = (c.passVersion != -1 && v != c.passVersion) || (dynamic && body!.IsActive);
+            bool isAwake = c.fresh || moved;
+            c.passMoved = moved;
             if (dynamic) c.passVelocity = body!.Velocity;
             else if (c.attached is { IsKinematic: true } krb) c.passVelocity = krb.kinematicVelocity;
             else if (c is CharacterMover mover) c.passVelocity = mover.Velocity;
@@ -76,6 +78,8 @@ public sealed partial class PhysicsSystem
                 var o = cs.Owner;
                 if (o == c || o.system != this) continue;
                 if (o.passAwake && o.id < c.id) continue;
+                // Two plain static colliders that merely appeared together (a zone on the floor) never touch.
+                if (!c.passMoved && !o.passMoved && IsPlainStatic(c) && IsPlainStatic(o)) continue;
                 if (!ShouldPair(c, o)) continue;
                 TestShapes(c, o, (RigidBodyShape)candidates[k]);
             }
@@ -139,6 +143,8 @@ public sealed partial class PhysicsSystem
             events.Add((p, EventKind.Stay));
         }
     }
+
+    static bool IsPlainStatic(Collider c) => c.attached is null && c is not CharacterMover;
 
     void TestShapes(Collider c, Collider o, RigidBodyShape other)
     {

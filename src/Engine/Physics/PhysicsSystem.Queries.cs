@@ -174,6 +174,17 @@ public sealed partial class PhysicsSystem
         return true;
     }
 
+    internal bool RaycastIgnoring(Vector3 origin, Vector3 dir, float maxDistance, int layerMask, Transform ignoreRoot, out RaycastHit hit)
+    {
+        hit = default;
+        SetFilter(layerMask, QueryTriggerInteraction.Ignore, ignoreRoot);
+        if (!world.DynamicTree.RayCast(origin, dir, maxDistance, rayPre, rayPost, out var proxy, out var normal, out float lambda))
+            return false;
+        if (proxy is not IColliderShape cs) return false;
+        hit = new RaycastHit { Point = origin + dir * lambda, Normal = normal, Distance = lambda, Collider = cs.Owner };
+        return true;
+    }
+
     /// <summary>Pushes an upright capsule out of whatever it overlaps; true when it had to move.</summary>
     internal bool Depenetrate(ref Vector3 center, float radius, float halfLength, int layerMask, Transform ignoreRoot, float skin)
     {

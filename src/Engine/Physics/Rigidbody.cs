@@ -109,8 +109,14 @@ public sealed class Rigidbody : Component
         {
             velocity = value;
             if (body is null || destroyed) return;
-            if (isKinematic) kinematicVelocity = value;
-            else body.Velocity = value;
+            if (isKinematic)
+            {
+                kinematicVelocity = value;
+                return;
+            }
+            body.Velocity = value;
+            // The velocity set is the velocity the next step starts from; drop gravity already queued for it.
+            body.Data.DeltaVelocity = JVector.Zero;
         }
     }
 

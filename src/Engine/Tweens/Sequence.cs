@@ -90,7 +90,11 @@ public sealed class Sequence : Tween
         return this;
     }
 
-    public Sequence AppendCallback(Action callback) => InsertCallback((float)span, callback);
+    public Sequence AppendCallback(Action callback)
+    {
+        if (CanEdit("a callback") && callback is not null) lastAppendAt = span;
+        return InsertCallback((float)span, callback!);
+    }
 
     public Sequence InsertCallback(float atSeconds, Action callback)
     {

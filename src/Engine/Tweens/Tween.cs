@@ -339,10 +339,10 @@ public class Tween
                 if (!fromGiven) from4 = new Vector4(((UICanvasGroup)target!).Alpha, 0, 0, 0);
                 break;
             case TweenKind.GraphicAlpha:
-                if (!fromGiven) from4 = new Vector4(((UIGraphic)target!).Color.W, 0, 0, 0);
+                if (!fromGiven) from4 = new Vector4(((UIGraphic)target!).Color.A, 0, 0, 0);
                 break;
             case TweenKind.GraphicColor:
-                if (!fromGiven) from4 = ((UIGraphic)target!).Color;
+                if (!fromGiven) from4 = ((UIGraphic)target!).Color.ToVector4();
                 break;
             case TweenKind.Fill:
                 if (!fromGiven) from4 = new Vector4(((UIImage)target!).FillAmount, 0, 0, 0);
@@ -399,13 +399,11 @@ public class Tween
             case TweenKind.GraphicAlpha:
                 {
                     var g = (UIGraphic)target!;
-                    var c = g.Color;
-                    c.W = v.X;
-                    g.Color = c;
+                    g.Color = g.Color with { A = v.X };
                     break;
                 }
             case TweenKind.GraphicColor:
-                ((UIGraphic)target!).Color = v;
+                ((UIGraphic)target!).Color = new Color(v.X, v.Y, v.Z, v.W);
                 break;
             case TweenKind.Fill:
                 ((UIImage)target!).FillAmount = v.X;

@@ -31,10 +31,10 @@ public static class UITweenExtensions
         return t;
     }
 
-    public static Tween TweenColor(this UIGraphic graphic, Vector4 to, float duration)
+    public static Tween TweenColor(this UIGraphic graphic, Color to, float duration)
     {
         var t = Spawn(graphic, TweenKind.GraphicColor, duration);
-        t.to4 = to;
+        t.to4 = to.ToVector4();
         return t;
     }
 

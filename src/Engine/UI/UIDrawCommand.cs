@@ -11,7 +11,7 @@ public struct UIDrawCommand
 {
     public UIDrawKind Kind;
     public ScreenRect Rect;
-    public Vector4 Color;
+    public Color Color;
 
     /// <summary>Pixels; 0 for square corners.</summary>
     public float CornerRadius;
@@ -22,7 +22,7 @@ public struct UIDrawCommand
     public int FillOrigin;
     public bool FillClockwise;
 
-    /// <summary>0 when there is no picture; the backend caches its texture by this id and <see cref="SpriteVersion"/>.</summary>
+    /// <summary>0 when there is no picture; the picture is <see cref="Sprite"/>'s texture, cached by id and <see cref="SpriteVersion"/>.</summary>
     public int SpriteId;
     public int SpriteVersion;
     public UISprite? Sprite;
@@ -41,7 +41,7 @@ public struct UIDrawCommand
     /// <summary>Pixels, +Y down.</summary>
     public Vector2 ShadowOffset;
     public float ShadowBlur;
-    public Vector4 ShadowColor;
+    public Color ShadowColor;
 
     /// <summary>The component that produced the command (for inspection; never drawn).</summary>
     public Component? Source;

@@ -5,8 +5,7 @@ namespace Rumpusville.Engine;
 /// <summary>Something drawn on a UI node (an image or a text), one per node. Disabling it hides it and stops it catching presses.</summary>
 public abstract class UIGraphic : Behaviour
 {
-    /// <summary>RGBA in 0..1.</summary>
-    public Vector4 Color = Vector4.One;
+    public Color Color = Color.White;
 
     /// <summary>Whether presses on it stop here (and reach the control it belongs to).</summary>
     public bool RaycastTarget = true;
@@ -14,7 +13,7 @@ public abstract class UIGraphic : Behaviour
     public UIShadow Shadow;
 
     /// <summary>Set by the owning control each layout (pressed, hover, disabled tints).</summary>
-    internal Vector4 tint = Vector4.One;
+    internal Color tint = Color.White;
 
     public UIRect Rect => GetComponent<UIRect>() ?? UIRect.Of(this);
 
@@ -28,11 +27,10 @@ public abstract class UIGraphic : Behaviour
     /// <summary>Adds this graphic's commands. <paramref name="pixelScale"/> turns reference pixels into screen pixels here.</summary>
     internal abstract void Emit(UIDrawList list, ScreenRect rect, float alpha, float pixelScale);
 
-    internal Vector4 FinalColor(float alpha)
+    internal Color FinalColor(float alpha)
     {
         var c = Color * tint;
-        c.W = Math.Clamp(c.W * alpha, 0f, 1f);
-        return c;
+        return c with { A = Math.Clamp(c.A * alpha, 0f, 1f) };
     }
 
     internal void EmitShadow(ref UIDrawCommand cmd, float alpha, float pixelScale)
@@ -42,7 +40,6 @@ public abstract class UIGraphic : Behaviour
         cmd.ShadowOffset = Shadow.Offset * pixelScale;
         cmd.ShadowBlur = Shadow.Blur * pixelScale;
         var sc = Shadow.Color;
-        sc.W = Math.Clamp(sc.W * alpha * Math.Clamp(Color.W * tint.W, 0f, 1f), 0f, 1f);
-        cmd.ShadowColor = sc;
+        cmd.ShadowColor = sc with { A = Math.Clamp(sc.A * alpha * Math.Clamp(Color.A * tint.A, 0f, 1f), 0f, 1f) };
     }
 }

@@ -28,7 +28,7 @@ public sealed class UIImage : UIGraphic
     internal override void Emit(UIDrawList list, ScreenRect rect, float alpha, float pixelScale)
     {
         var color = FinalColor(alpha);
-        if (color.W <= 0.001f) return;
+        if (color.A <= 0.001f) return;
         bool filled = Type == UIImageType.Filled;
         float fill = filled ? fillAmount : 1f;
         if (fill <= 0f) return;
@@ -78,7 +78,7 @@ public sealed class UIImage : UIGraphic
         float px = radius * pixelScale;
         if (Sprite is { Shape: UISpriteShape.Circle }) px = MathF.Min(rect.Width, rect.Height) * 0.5f;
         cmd.CornerRadius = MathF.Min(px, MathF.Min(r.Width, r.Height) * 0.5f);
-        if (Sprite is { Shape: UISpriteShape.Texture } pic)
+        if (Sprite is { Shape: UISpriteShape.Texture, Texture: not null } pic)
         {
             cmd.Sprite = pic;
             cmd.SpriteId = pic.Id;

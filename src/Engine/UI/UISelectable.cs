@@ -14,10 +14,10 @@ public abstract class UISelectable : Behaviour
     /// <summary>The graphic tinted by state; the node's own graphic when not set.</summary>
     public UIGraphic? TargetGraphic;
 
-    public Vector4 NormalTint = Vector4.One;
-    public Vector4 HighlightedTint = new(0.92f, 0.92f, 0.92f, 1f);
-    public Vector4 PressedTint = new(0.75f, 0.75f, 0.75f, 1f);
-    public Vector4 DisabledTint = new(0.7f, 0.7f, 0.7f, 0.55f);
+    public Color NormalTint = Color.White;
+    public Color HighlightedTint = new(0.92f, 0.92f, 0.92f, 1f);
+    public Color PressedTint = new(0.75f, 0.75f, 0.75f, 1f);
+    public Color DisabledTint = new(0.7f, 0.7f, 0.7f, 0.55f);
 
     internal int pointerId = UISystem.NoPointer;
     internal bool hovered;
@@ -64,7 +64,7 @@ public abstract class UISelectable : Behaviour
         hovered = false;
     }
 
-    internal Vector4 CurrentTint()
+    internal Color CurrentTint()
     {
         if (!IsInteractable) return DisabledTint;
         if (IsPressed) return PressedTint;

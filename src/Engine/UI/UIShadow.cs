@@ -8,9 +8,9 @@ public struct UIShadow
     public bool Enabled;
     public Vector2 Offset;
     public float Blur;
-    public Vector4 Color;
+    public Color Color;
 
-    public static UIShadow Soft => new() { Enabled = true, Offset = new Vector2(0, 4), Blur = 10, Color = new Vector4(0, 0, 0, 0.35f) };
+    public static UIShadow Soft => new() { Enabled = true, Offset = new Vector2(0, 4), Blur = 10, Color = new Color(0, 0, 0, 0.35f) };
 
     public static UIShadow None => default;
 }

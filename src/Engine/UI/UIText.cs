@@ -37,7 +37,7 @@ public sealed class UIText : UIGraphic
     {
         if (text.Length == 0) return;
         var color = FinalColor(alpha);
-        if (color.W <= 0.001f || rect.Width <= 0f || rect.Height <= 0f) return;
+        if (color.A <= 0.001f || rect.Width <= 0f || rect.Height <= 0f) return;
         ref var cmd = ref list.Add();
         cmd.Kind = UIDrawKind.Text;
         cmd.Rect = rect;

@@ -295,4 +295,46 @@ public class AudioSourceTests : HostFixture
         Assert.Equal(2, device.Playing.Count);
         Assert.True(s.IsPlaying);
     }
+
+    [Fact]
+    public void A_template_never_plays_but_its_copies_do()
+    {
+        var template = GameObject.CreateTemplate("emitter");
+        var s = template.AddComponent<AudioSource>();
+        s.Clip = Tone(0.5f);
+        s.Play();
+        s.PlayOneShot(Tone(0.2f));
+        Step();
+        Assert.Empty(device.Playing);
+        var copy = EngineObject.Instantiate(template).GetComponent<AudioSource>()!;
+        copy.Play();
+        Step();
+        Assert.Single(device.Playing);
+    }
+
+    [Fact]
+    public void When_every_voice_is_taken_a_new_one_replaces_the_quietest()
+    {
+        var audio = Host.GetSystem<AudioSystem>();
+        var far = Source(new Vector3(0, 0, -19), spatial: true);
+        far.Loop = true;
+        far.Play();
+        Step();
+        var near = new List<AudioSource>();
+        for (int i = 0; i < AudioSystem.MaxVoices - 1; i++)
+        {
+            var s = Source(Vector3.Zero);
+            s.Loop = true;
+            s.Play();
+            near.Add(s);
+        }
+        Step();
+        Assert.Equal(AudioSystem.MaxVoices, audio.VoiceCount);
+        var newcomer = Source(Vector3.Zero);
+        newcomer.Play();
+        Assert.Equal(AudioSystem.MaxVoices, audio.VoiceCount);
+        Assert.False(far.IsPlaying);
+        Assert.True(newcomer.IsPlaying);
+        Assert.All(near, s => Assert.True(s.IsPlaying));
+    }
 }

@@ -1,0 +1,9 @@
+namespace Rumpusville.Engine;
+
+public enum ParticleEmitShape
+{
+    /// <summary>From a random point in a ball, moving outward.</summary>
+    Sphere,
+    /// <summary>From a disc, moving along the effect's up axis within the cone angle.</summary>
+    Cone,
+}
