@@ -17,6 +17,9 @@ public class DesktopControls : Behaviour
 
     static DesktopControls() => EngineHost.RegisterStaticReset(static () => SettingsRequested = null);
 
+    /// <summary>The pause button and Esc while the pointer is free.</summary>
+    public static void RequestSettings() => SettingsRequested?.Invoke();
+
     protected override void Update()
     {
         var input = Input.System;
@@ -29,7 +32,7 @@ public class DesktopControls : Behaviour
                 if (ui is not null) ui.ReleasePointer();
                 else input.PointerCaptured = false;
             }
-            else SettingsRequested?.Invoke();
+            else RequestSettings();
         }
 
         if (!gameplayPanel.IsAlive()) return;

@@ -15,8 +15,8 @@ public class GameplayPanel : Behaviour
     public const string SlapTapEvent = "Gameplay:Gadget:Slap:Tap";
     public const string PunchTapEvent = "Gameplay:Gadget:Punch:Tap";
 
-    static readonly Vector4 HighlightColor = new(1, 0, 0, 1);
-    static readonly Vector4 DefaultColor = new(1, 1, 1, 1);
+    static readonly Color HighlightColor = new(1, 0, 0, 1);
+    static readonly Color DefaultColor = new(1, 1, 1, 1);
 
     /// <summary>What the interact button does now; rebound every frame by the player.</summary>
     public Action? OnInteractionBnt;
