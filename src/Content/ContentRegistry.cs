@@ -12,5 +12,6 @@ public static class ContentRegistry
     {
         SdkContent.Register();
         Scenes.SandboxScene.Register();
+        Player.PlayerPlayground.Register();
     }
 }

@@ -49,6 +49,7 @@ public static class GameRunner
                 return 2;
             }
             SceneManager.LoadScene(scene);
+            var bot = options.Autoplay ? new Bot.Bot(new Bot.BotHands(host.Input.Raw), options.Seed) : null;
 
             while (true)
             {
@@ -60,6 +61,7 @@ public static class GameRunner
                 try
                 {
                     front.BeforeStep(host);
+                    bot?.Tick(host);
                     host.Step(dt);
                     front.AfterStep(host);
                 }
@@ -71,6 +73,7 @@ public static class GameRunner
                 front.Pace();
             }
 
+            if (bot is not null) Log.Info($"Bot: {bot.Report}");
             if (options.Screenshot is { } shot)
             {
                 if (front.SaveScreenshot(Path.GetFullPath(shot))) Log.Info($"Screenshot saved to {shot}");
