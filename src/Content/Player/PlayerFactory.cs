@@ -66,6 +66,8 @@ public static class PlayerFactory
 
         var step = root.AddComponent<CharacterStepControl>();
         step.controller = mover;
+        // The probe runs low, just under the step height above the feet (the body's origin is its centre).
+        step.stepCheckHeight = 0.15f - (CenterHeight + 0.02f);
         step.checkLayers = Layers.Everything & ~(1 << playerLayer);
 
         var hand = new GameObject("ItemHand") { Layer = playerLayer };

@@ -226,11 +226,17 @@ public class FirstPersonController : Behaviour
 
     protected override void OnControllerColliderHit(ControllerColliderHit hit)
     {
-        // Ground under the feet is never pushed.
-        if (m_CollisionFlags == CollisionFlags.Below) return;
+        // Ground under the feet is never pushed. The mover files a touch low on the capsule under "below" even
+        // when it is the side of a crate, so the surface must also face up to count as ground.
+        if (m_CollisionFlags == CollisionFlags.Below && hit.Normal.Y > 0.7f) return;
         var body = hit.Rigidbody;
         if (body is null || body.IsKinematic) return;
-        body.AddForceAtPosition(m_CharacterController.Velocity * 0.1f, hit.Point, ForceMode.Impulse);
+        // The mover reports what it achieved, which is nothing when it walks head-on into the body; push with
+        // what it was asked to do then, or a crate could never be shoved.
+        var push = m_CharacterController.Velocity;
+        var wanted = new Vector3(m_MoveDir.X, 0f, m_MoveDir.Z);
+        if (new Vector3(push.X, 0f, push.Z).LengthSquared() < wanted.LengthSquared()) push = new Vector3(wanted.X, push.Y, wanted.Z);
+        body.AddForceAtPosition(push * 0.1f, hit.Point, ForceMode.Impulse);
     }
 
     protected override void OnCloned()
