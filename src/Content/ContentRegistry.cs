@@ -12,6 +12,7 @@ public static class ContentRegistry
     {
         SdkContent.Register();
         Scenes.SandboxScene.Register();
+        Scenes.GalleryScene.Register();
         Player.PlayerPlayground.Register();
     }
 }

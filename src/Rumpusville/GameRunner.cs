@@ -49,6 +49,7 @@ public static class GameRunner
                 return 2;
             }
             SceneManager.LoadScene(scene);
+            if (options.DebugView) host.GetSystem<RenderSystem>().DebugView = true;
             var bot = options.Autoplay ? new Bot.Bot(new Bot.BotHands(host.Input.Raw), options.Seed) : null;
 
             while (true)
