@@ -41,20 +41,6 @@ public static class GamePlayScene
         gm._EffectsContainer = ItemEffects.Create();
         gm._BrakableObjectsContainer = BrokenPieces.Create();
 
-        var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
-        cam.Transform.Position = layout.PlayerSpawn + new Vector3(0, 1.6f, 0);
-        cam.Transform.EulerAngles = new Vector3(-8f, layout.PlayerSpawnYaw, 0);
-        var camera = cam.AddComponent<Camera>();
-        camera.ClearColor = EngineHost.Current.GetSystem<RenderSystem>().FogColor;
-        cam.AddComponent<AudioListener>();
-        cam.AddComponent<FlyCamera>();
-
-        // Small props drop out of view and beyond thirty metres.
-        var culling = new GameObject("PropCulling").AddComponent<CameraDistanceCulling>();
-        culling.mainCamera = camera;
-        culling.cullingDistance = 30f;
-        culling.parentObjects.Add(layout.Props);
-
         foreach (var populate in Populators)
         {
             try
@@ -66,5 +52,32 @@ public static class GamePlayScene
                 EngineHost.Current.ReportException(e, null);
             }
         }
+
+        // Without a player (a scene built with no populators) a fly camera still lets a person look around.
+        var camera = FindMainCamera() ?? AddFlyCamera(layout);
+
+        // Small props drop out of view and beyond thirty metres.
+        var culling = new GameObject("PropCulling").AddComponent<CameraDistanceCulling>();
+        culling.mainCamera = camera;
+        culling.cullingDistance = 30f;
+        culling.parentObjects.Add(layout.Props);
+    }
+
+    static Camera? FindMainCamera()
+    {
+        var go = GameObject.FindWithTag("MainCamera");
+        return go.IsAlive() ? go.GetComponent<Camera>() : null;
+    }
+
+    static Camera AddFlyCamera(HouseLayout layout)
+    {
+        var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
+        cam.Transform.Position = layout.PlayerSpawn + new Vector3(0, 1.6f, 0);
+        cam.Transform.EulerAngles = new Vector3(-8f, layout.PlayerSpawnYaw, 0);
+        var camera = cam.AddComponent<Camera>();
+        camera.ClearColor = EngineHost.Current.GetSystem<RenderSystem>().FogColor;
+        cam.AddComponent<AudioListener>();
+        cam.AddComponent<FlyCamera>();
+        return camera;
     }
 }

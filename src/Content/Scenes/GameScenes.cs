@@ -9,6 +9,10 @@ public static class GameScenes
     {
         SplashScene.Register();
         GamePlayScene.Register();
+        // Registration runs once per start; a second call must not add the same guests twice.
+        GamePlayScene.Populators.Clear();
+        GamePlayScene.Populators.Add(Player.PlayerPopulator.Populate);
+        GamePlayScene.Populators.Add(Guests.PartyGuests.Populate);
         LevelTable.Register();
     }
 }

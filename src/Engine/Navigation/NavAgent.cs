@@ -42,6 +42,10 @@ public sealed class NavAgent : Behaviour
     internal bool stepOnMesh;
     internal bool stepMoving;
     internal bool stepNeedsRepath;
+    // Patience: a walker that makes no headway behind someone standing still slips past them for a while.
+    internal float lastRemaining = float.PositiveInfinity;
+    internal float stuckTime;
+    internal float ghostTime;
 
     public float Speed
     {

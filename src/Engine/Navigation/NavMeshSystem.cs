@@ -98,6 +98,28 @@ public sealed class NavMeshSystem : EngineSystem
         to.Y = 0f;
         a.stepDirection = MathUtil.NormalizeSafe(to);
         a.stepMoving = a.pathSpeed > 0f;
+        TrackHeadway(a, remaining, dt);
+    }
+
+    const float StuckAfter = 1.5f;
+    const float SlipFor = 3f;
+
+    /// <summary>
+    /// A walker whose remaining distance hardly shrinks for a while is wedged in a narrow spot (behind someone
+    /// standing there, or nose to nose with someone coming the other way); it then slips past other agents for a
+    /// few seconds, so no one is held up for good.
+    /// </summary>
+    static void TrackHeadway(NavAgent a, float remaining, float dt)
+    {
+        a.ghostTime = MathF.Max(0f, a.ghostTime - dt);
+        float gained = a.lastRemaining - remaining;
+        a.lastRemaining = remaining;
+        if (!a.stepMoving) return;
+        if (gained < 0.25f * a.Speed * dt) a.stuckTime += dt;
+        else a.stuckTime = MathF.Max(0f, a.stuckTime - dt);
+        if (a.stuckTime < StuckAfter) return;
+        a.stuckTime = 0f;
+        a.ghostTime = SlipFor;
     }
 
     /// <summary>Sidesteps agents standing or walking in the way: each agent veers away from the side the other is on.</summary>
@@ -110,7 +132,7 @@ public sealed class NavMeshSystem : EngineSystem
         {
             if (j == index) continue;
             var b = agents[j];
-            if (!b.stepOnMesh) continue;
+            if (!b.stepOnMesh || a.ghostTime > 0f) continue;
             var rel = b.stepPosition - a.stepPosition;
             rel.Y = 0f;
             float reach = a.Radius + b.Radius;
@@ -175,7 +197,7 @@ public sealed class NavMeshSystem : EngineSystem
             for (int j = i + 1; j < agents.Count; j++)
             {
                 var b = agents[j];
-                if (!b.stepOnMesh) continue;
+                if (!b.stepOnMesh || a.ghostTime > 0f || b.ghostTime > 0f) continue;
                 var rel = b.stepPosition - a.stepPosition;
                 rel.Y = 0f;
                 float reach = a.Radius + b.Radius;

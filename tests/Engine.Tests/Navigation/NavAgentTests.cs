@@ -350,4 +350,20 @@ public sealed class NavAgentTests : IDisposable
 
         Assert.Null(NavMesh.Current);
     }
+
+    // A corridor just wide enough for one: nobody can step aside, so each must eventually slip past the other.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void NoAgentIsHeldUpForGoodInACorridorOnlyOneWide(bool otherIsWalking)
+    {
+        NavMesh.Bake(new NavBakeInput().AddFloor(0, 0, 12, 0.8f, 0), NavScenes.Settings);
+        var a = MakeAgent(new Vector3(1, 0, 0.4f), "A");
+        var b = MakeAgent(new Vector3(otherIsWalking ? 11 : 6, 0, 0.4f), "B");
+        a.SetDestination(new Vector3(11, 0, 0.4f));
+        if (otherIsWalking) b.SetDestination(new Vector3(1, 0, 0.4f));
+        for (int i = 0; i < 60 * 30 && (a.RemainingDistance > 0.1f || (otherIsWalking && b.RemainingDistance > 0.1f)); i++) host.Step(Dt);
+        Assert.True(a.RemainingDistance <= 0.1f, $"A stuck at {a.Transform.Position}");
+        if (otherIsWalking) Assert.True(b.RemainingDistance <= 0.1f, $"B stuck at {b.Transform.Position}");
+    }
 }

@@ -1,0 +1,60 @@
+using Rumpusville.Engine;
+using Rumpusville.Game.Npc;
+using Rumpusville.Game.Npc.States;
+
+namespace Rumpusville.EndToEnd.Tests;
+
+/// <summary>The real party scene, headless: three minutes of guests living their routines.</summary>
+[Collection("Engine")]
+public class PartyTests
+{
+    [Fact]
+    public void Every_guest_keeps_visiting_waypoints_and_no_two_share_one()
+    {
+        var dir = Directory.CreateTempSubdirectory("rv-party-").FullName;
+        using var host = new EngineHost(new EngineOptions { Seed = 4, DataDir = dir });
+        using var services = new OrvaCore.Local.LocalServices(dir);
+        OrvaCore.OrvaServices.Install(services);
+        var warnings = new List<string>();
+        void OnLine(LogLevel level, string line)
+        {
+            if (level != LogLevel.Info) warnings.Add(line);
+        }
+        Log.LineWritten += OnLine;
+        try
+        {
+            Content.ContentRegistry.RegisterAll();
+            // Through the start-up scene, as a real run goes, so the random draws match the game's own.
+            SceneManager.LoadScene("Splash");
+            for (int i = 0; i < 60 * 20 && SceneManager.ActiveScene.Name != "GamePlay"; i++) host.Step(1f / 60f);
+            Assert.Equal("GamePlay", SceneManager.ActiveScene.Name);
+            var guests = EngineObject.FindObjectsByType<NpcController>();
+            Assert.True(guests.Count >= 16, $"only {guests.Count} guests");
+            var visits = guests.ToDictionary(g => g, _ => 0);
+            var performing = guests.ToDictionary(g => g, _ => false);
+            for (int frame = 0; frame < 180 * 60; frame++)
+            {
+                host.Step(1f / 60f);
+                var held = new Dictionary<(WaypointController, int), NpcController>();
+                foreach (var g in guests)
+                {
+                    var d = g._WaypointTaskController;
+                    if (d.myWaypointIndex >= 0 && !held.TryAdd((d._WaypointController, d.myWaypointIndex), g))
+                        Assert.Fail($"{g.Name} and {held[(d._WaypointController, d.myWaypointIndex)].Name} hold the same spot");
+                    bool now = g.currentState is PerformTask;
+                    if (now && !performing[g]) visits[g]++;
+                    performing[g] = now;
+                }
+            }
+            var idle = visits.Where(v => v.Value < 3).Select(v => $"{v.Key.Name}: {v.Value} visits, {v.Key.currentStateType}, at {v.Key.Transform.Position}, remaining {v.Key.navAgent?.RemainingDistance} dest {v.Key.navAgent?.Destination} status {v.Key.navAgent?.PathStatus} hasPath {v.Key.navAgent?.HasPath} onMesh {v.Key.navAgent?.IsOnNavMesh} routine {v.Key.walkDistanceRoutine?.IsRunning} stopped {v.Key.navAgent?.IsStopped} speed {v.Key.navAgent?.Speed} vel {v.Key.navAgent?.Velocity} corners {string.Join(";", v.Key.navAgent!.Path.Corners)}").ToList();
+            Assert.True(idle.Count == 0, string.Join("\n", idle));
+            Assert.DoesNotContain(warnings, w => w.Contains("Invalid or partial path"));
+            Assert.Equal(0, host.ExceptionCount);
+        }
+        finally
+        {
+            OrvaCore.OrvaServices.Install(null);
+            Log.LineWritten -= OnLine;
+        }
+    }
+}
