@@ -119,6 +119,27 @@ public class LocalRunTests
     }
 
     [Fact]
+    public void The_form_in_the_window_answers_to_a_click_on_its_accept_button()
+    {
+        using var h = new LocalHarness(new LocalServicesOptions { ConsentRegion = true });
+        SceneManager.LoadScene("Splash");
+        Assert.True(h.RunUntil(() => ConsentFormView.Current.IsAlive(), 2));
+        h.StepSeconds(0.1f);
+        var buttons = new List<UIControlInfo>();
+        EngineHost.Current.GetSystem<UISystem>().GetVisibleButtons(buttons);
+        var accept = Assert.Single(buttons, b => b.Name == ConsentFormView.AcceptButtonName);
+        Assert.True(accept.Reachable);
+        Input.System.Raw.MousePosition = accept.Center;
+        Input.System.Raw.Mouse[(int)MouseButton.Left] = true;
+        h.StepSeconds(0.05f);
+        Input.System.Raw.Mouse[(int)MouseButton.Left] = false;
+        h.StepSeconds(0.05f);
+        Assert.False(ConsentFormView.Current.IsAlive());
+        Assert.True(h.RunUntil(() => OrvaCoreSDK.isInitialized, 8));
+        Assert.Single(h.Services.Store.Read("consent", "decision", "granted"));
+    }
+
+    [Fact]
     public void Offline_start_is_not_a_decision_and_the_services_start_when_the_network_returns()
     {
         using var h = new LocalHarness(offline: true);
