@@ -31,9 +31,9 @@ public sealed class Ragdoll : NpcState
     public void Enter()
     {
         var c = controller;
-        if (c.AgentEnabled())
+        // A fall while already down carries on with the recovery the old visit had; it never throws again.
+        if (c.AgentEnabled() && c.currentStateType != NPCStateType.Ragdoll)
         {
-            if (c.currentStateType == NPCStateType.Ragdoll) return;
             SetSpaceColliders(false);
             c.IsPrankable = false;
             SetRagdollKinematic(false);
