@@ -29,6 +29,7 @@ public static class GameRunner
             DevelopmentBuild = IsDevelopmentBuild,
         });
         OrvaServices.Install(services);
+        var gameReport = GameReporting.Attach();
         var stats = new FrameStats();
         var wall = Stopwatch.StartNew();
         bool fatal = false;
@@ -85,7 +86,7 @@ public static class GameRunner
         }
         finally
         {
-            if (options.Report is { } reportPath) WriteReport(reportPath, options, host, stats, wall.Elapsed.TotalSeconds);
+            if (options.Report is { } reportPath) WriteReport(reportPath, options, host, stats, wall.Elapsed.TotalSeconds, gameReport);
             front?.Dispose();
             host.Dispose();
             OrvaServices.Install(null);
@@ -110,7 +111,7 @@ public static class GameRunner
         foreach (var (k, v) in OrvaReportCounters.AdEvents) report.AdEvents[k] = v;
     }
 
-    static void WriteReport(string path, RunOptions options, EngineHost host, FrameStats stats, double wallSeconds)
+    static void WriteReport(string path, RunOptions options, EngineHost host, FrameStats stats, double wallSeconds, GameReporting game)
     {
         var (mean, p99, max) = stats.FrameMs();
         var report = new RunReport
@@ -129,6 +130,7 @@ public static class GameRunner
             LiveObjects = host.LiveObjectCount,
         };
         AddSdkCounters(report);
+        game.Fill(report);
         foreach (var contribute in RunReport.Contributors)
         {
             try

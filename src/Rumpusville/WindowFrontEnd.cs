@@ -1,11 +1,69 @@
+using System.Diagnostics;
+using Rumpusville.Engine;
+using Rumpusville.Engine.Desktop;
+
 namespace Rumpusville;
 
-/// <summary>The game in a desktop window.</summary>
-public static class WindowFrontEnd
+/// <summary>The game in a desktop window: input before each frame, drawing after it, paced by the window.</summary>
+public sealed class WindowFrontEnd : IFrontEnd
 {
+    readonly DesktopWindow window;
+    readonly Stopwatch clock = Stopwatch.StartNew();
+    double lastFrame;
+    bool audioStarted;
+
+    WindowFrontEnd(DesktopWindow window) => this.window = window;
+
+    /// <summary>Opens the window; no display is a clear message and no front end, never a crash.</summary>
     public static IFrontEnd? Open(RunOptions options)
     {
-        Console.Error.WriteLine("No window backend is built in yet; run with --headless.");
-        return null;
+        // We pace frames ourselves so the report's frame time is the work of a frame, not the wait for the next.
+        if (!DesktopWindow.TryOpen(new DesktopWindowOptions { TargetFps = 0 }, out var window, out var error))
+        {
+            Console.Error.WriteLine($"No window could be opened ({error}). Run with --headless to play without one.");
+            return null;
+        }
+        return new WindowFrontEnd(window!);
     }
+
+    public int Width => window.Width;
+    public int Height => window.Height;
+    public bool ShouldClose => window.ShouldClose;
+
+    public float NextFrameTime()
+    {
+        double now = clock.Elapsed.TotalSeconds;
+        float dt = (float)(now - lastFrame);
+        lastFrame = now;
+        // The first frame and a stall (a drag of the window, a debugger) count as one normal frame.
+        return dt <= 0f || dt > 0.25f ? GameRunner.FrameTime : dt;
+    }
+
+    public void BeforeStep(EngineHost host)
+    {
+        if (!audioStarted)
+        {
+            audioStarted = true;
+            window.StartAudio(host);
+        }
+        window.PollInput(host);
+    }
+
+    public void AfterStep(EngineHost host) => window.Render(host);
+
+    long frame;
+
+    /// <summary>Sleeps out the rest of a 60th of a second, keeping a steady cadence rather than a fixed gap.</summary>
+    public void Pace()
+    {
+        frame++;
+        double due = frame * GameRunner.FrameTime;
+        double ahead = due - clock.Elapsed.TotalSeconds;
+        if (ahead > 0.001) Thread.Sleep(TimeSpan.FromSeconds(ahead));
+        else if (ahead < -0.25) frame = (long)(clock.Elapsed.TotalSeconds / GameRunner.FrameTime);
+    }
+
+    public bool SaveScreenshot(string path) => window.SaveScreenshot(path);
+
+    public void Dispose() => window.Dispose();
 }

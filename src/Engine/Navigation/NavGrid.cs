@@ -25,6 +25,8 @@ public sealed class NavGrid
     readonly List<NavDoor> doors = new();
     readonly int[] floodQueue;
     bool linksDirty = true;
+    // Cell rectangle whose moves must be rebuilt; the whole grid after a bake.
+    int dirtyX0, dirtyZ0, dirtyX1 = int.MaxValue, dirtyZ1 = int.MaxValue;
     NavGridSearch? search;
 
     NavGrid(NavBakeSettings settings, float originX, float originZ, int width, int depth, float cellSize)
@@ -178,6 +180,9 @@ public sealed class NavGrid
         grid.RasterizeFloors(input);
         grid.ErodeFloorEdges();
         foreach (var fp in input.obstacles) grid.StampObstacle(fp);
+        grid.EnsureLinks();
+        grid.search = new NavGridSearch(grid);
+        grid.search.BuildLandmarks();
         foreach (var door in input.doors) grid.BindDoor(door);
         grid.EnsureLinks();
         return grid;
@@ -313,22 +318,44 @@ public sealed class NavGrid
         {
             if (blocked) doorBlocks[i]++;
             else if (doorBlocks[i] > 0) doorBlocks[i]--;
+            MarkDirty(i % Width, i / Width);
         }
-        linksDirty = true;
         Version++;
     }
 
     // ---- connectivity ----
 
-    /// <summary>Rebuilds the per-cell moves and the connected regions after walkability changed.</summary>
+    void MarkDirty(int x, int z)
+    {
+        if (!linksDirty)
+        {
+            linksDirty = true;
+            dirtyX0 = dirtyX1 = x;
+            dirtyZ0 = dirtyZ1 = z;
+            return;
+        }
+        dirtyX0 = Math.Min(dirtyX0, x);
+        dirtyZ0 = Math.Min(dirtyZ0, z);
+        dirtyX1 = Math.Max(dirtyX1, x);
+        dirtyZ1 = Math.Max(dirtyZ1, z);
+    }
+
+    /// <summary>
+    /// Rebuilds the per-cell moves around what changed (a door's cells, or everything after a bake) and the connected
+    /// regions over the whole grid.
+    /// </summary>
     internal void EnsureLinks()
     {
         if (!linksDirty) return;
         linksDirty = false;
         float climb = Settings.MaxClimb;
-        int n = heights.Length;
-        for (int z = 0; z < Depth; z++)
-            for (int x = 0; x < Width; x++)
+        // Straight moves change one cell out from a changed cell, diagonals (built from straight moves) two.
+        int sx0 = Math.Max(0, dirtyX0 - 1), sz0 = Math.Max(0, dirtyZ0 - 1);
+        int sx1 = (int)Math.Min(Width - 1L, dirtyX1 + 1L), sz1 = (int)Math.Min(Depth - 1L, dirtyZ1 + 1L);
+        int qx0 = Math.Max(0, dirtyX0 - 2), qz0 = Math.Max(0, dirtyZ0 - 2);
+        int qx1 = (int)Math.Min(Width - 1L, dirtyX1 + 2L), qz1 = (int)Math.Min(Depth - 1L, dirtyZ1 + 2L);
+        for (int z = sz0; z <= sz1; z++)
+            for (int x = sx0; x <= sx1; x++)
             {
                 int i = z * Width + x;
                 byte mask = 0;
@@ -345,20 +372,32 @@ public sealed class NavGrid
                 }
                 links[i] = mask;
             }
-        for (int i = 0; i < n; i++)
-        {
-            byte mask = links[i];
-            if (mask == 0) continue;
-            for (int dir = 4; dir < 8; dir++)
+        for (int z = qz0; z <= qz1; z++)
+            for (int x = qx0; x <= qx1; x++)
             {
-                int sx = DirX[dir] > 0 ? 0 : 1, sz = DirZ[dir] > 0 ? 2 : 3;
-                if ((mask & (1 << sx)) == 0 || (mask & (1 << sz)) == 0) continue;
-                // Both ways round the corner must be open, so the diagonal never clips a blocked cell.
-                int a = i + dirOffset[sx], b = i + dirOffset[sz];
-                if ((links[a] & (1 << sz)) != 0 && (links[b] & (1 << sx)) != 0) mask |= (byte)(1 << dir);
+                int i = z * Width + x;
+                links[i] = DiagonalMoves(i, (byte)(links[i] & 0x0F));
             }
-            links[i] = mask;
+        FloodRegions();
+    }
+
+    byte DiagonalMoves(int i, byte mask)
+    {
+        if (mask == 0) return 0;
+        for (int dir = 4; dir < 8; dir++)
+        {
+            int sx = DirX[dir] > 0 ? 0 : 1, sz = DirZ[dir] > 0 ? 2 : 3;
+            if ((mask & (1 << sx)) == 0 || (mask & (1 << sz)) == 0) continue;
+            // Both ways round the corner must be open, so the diagonal never clips a blocked cell.
+            int a = i + dirOffset[sx], b = i + dirOffset[sz];
+            if ((links[a] & (1 << sz)) != 0 && (links[b] & (1 << sx)) != 0) mask |= (byte)(1 << dir);
         }
+        return mask;
+    }
+
+    void FloodRegions()
+    {
+        int n = heights.Length;
         Array.Fill(components, -1);
         int label = 0;
         for (int i = 0; i < n; i++)
@@ -396,7 +435,9 @@ public sealed class NavGrid
         if (heights.Length == 0 || !(maxDistance >= 0) || !float.IsFinite(p.X + p.Y + p.Z)) return false;
         float cs = CellSize;
         int pcx = (int)MathF.Floor((p.X - OriginX) / cs), pcz = (int)MathF.Floor((p.Z - OriginZ) / cs);
-        float limit = MathF.Min(maxDistance, (Width + Depth) * cs);
+        // Rings beyond the far side of the grid hold nothing, however large the radius.
+        float outside = MathF.Max(MathF.Max(OriginX - p.X, p.X - OriginX - Width * cs), MathF.Max(OriginZ - p.Z, p.Z - OriginZ - Depth * cs));
+        float limit = MathF.Min(maxDistance, MathF.Max(0f, outside) + (Width + Depth) * cs);
         int maxRing = (int)MathF.Ceiling(limit / cs) + 1;
         float best = float.MaxValue;
         int bestCell = -1;

@@ -67,7 +67,7 @@ public class NpcController : Behaviour
     internal Routine? walkDistanceRoutine;
 
     /// <summary>Seconds of game time since the current state was entered (for the run report and inspector).</summary>
-    public float StateEnteredAt { get; private set; }
+    public double StateEnteredAt { get; private set; }
 
     public const float DefaultHearingDistance = 14f;
 
@@ -113,7 +113,7 @@ public class NpcController : Behaviour
         if (NpcStateKinds.Of(newState) is { } kind)
         {
             currentStateType = kind;
-            StateEnteredAt = Time.time;
+            StateEnteredAt = Time.TimeAsDouble;
             StateEntered?.Invoke(this, kind);
         }
     }

@@ -155,6 +155,7 @@ public sealed class NavPathTests : IDisposable
     [InlineData(-0.5f, 0f, 5f, 1.0f, true, 0.7f)]
     [InlineData(-0.5f, 0f, 5f, 0.5f, false, 0f)]
     [InlineData(5f, 0f, 13f, 3.5f, true, 3.2f)]
+    [InlineData(5f, 0f, 500f, 1000f, true, 490.2f)]
     public void SamplePositionFindsTheNearestPointWithinTheRadius(float x, float y, float z, float radius, bool found, float distance)
     {
         NavMesh.Bake(NavScenes.OpenFloor(), NavScenes.Settings);

@@ -1,0 +1,185 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Rumpusville.Engine.Desktop;
+
+/// <summary>A mesh's uploaded copy, kept in <see cref="Rumpusville.Engine.Mesh.BackendData"/>.</summary>
+internal sealed class GpuMesh
+{
+    public Raylib_cs.Mesh Mesh;
+    public int Version;
+    public bool Empty;
+    public readonly WeakReference<Rumpusville.Engine.Mesh> Owner;
+
+    public GpuMesh(Rumpusville.Engine.Mesh owner) => Owner = new WeakReference<Rumpusville.Engine.Mesh>(owner);
+}
+
+/// <summary>A picture's uploaded copy, kept in <see cref="Rumpusville.Engine.Texture.BackendData"/>.</summary>
+internal sealed class GpuTexture
+{
+    public Texture2D Texture;
+    public int Version;
+    public readonly WeakReference<Rumpusville.Engine.Texture> Owner;
+
+    public GpuTexture(Rumpusville.Engine.Texture owner) => Owner = new WeakReference<Rumpusville.Engine.Texture>(owner);
+}
+
+/// <summary>
+/// Uploads meshes and pictures once and again only when their Version changes. Copies whose engine object
+/// was collected are released in a periodic sweep, so scene reloads do not pile up GPU memory.
+/// </summary>
+internal sealed unsafe class GpuResources : IDisposable
+{
+    readonly List<GpuMesh> meshes = new();
+    readonly List<GpuTexture> textures = new();
+    int framesToSweep = 300;
+
+    public int MeshCount => meshes.Count;
+    public int Uploads { get; private set; }
+
+    public GpuMesh Get(Rumpusville.Engine.Mesh mesh)
+    {
+        if (mesh.BackendData is GpuMesh gpu)
+        {
+            if (gpu.Version == mesh.Version) return gpu;
+            Release(gpu);
+            Upload(mesh, gpu);
+            return gpu;
+        }
+        gpu = new GpuMesh(mesh);
+        Upload(mesh, gpu);
+        mesh.BackendData = gpu;
+        meshes.Add(gpu);
+        return gpu;
+    }
+
+    void Upload(Rumpusville.Engine.Mesh mesh, GpuMesh gpu)
+    {
+        gpu.Version = mesh.Version;
+        var idx = mesh.Indices;
+        int vcount = mesh.Vertices.Length;
+        gpu.Empty = idx.Length < 3 || vcount == 0 || mesh.Normals.Length < vcount || mesh.Colors.Length < vcount;
+        if (gpu.Empty)
+        {
+            gpu.Mesh = default;
+            return;
+        }
+        int tris = idx.Length / 3;
+        // Raylib indexes with 16 bits; bigger meshes go up unindexed, which costs nothing for the
+        // one-vertex-per-corner meshes the builder makes.
+        bool indexed = vcount <= ushort.MaxValue;
+        int outCount = indexed ? vcount : tris * 3;
+        var rm = new Raylib_cs.Mesh(outCount, tris);
+        rm.AllocVertices();
+        rm.AllocNormals();
+        rm.AllocColors();
+        rm.AllocTexCoords();
+        var pos = rm.VerticesAs<Vector3>();
+        var nrm = rm.NormalsAs<Vector3>();
+        var col = rm.ColorsAs<Color32>();
+        var uv = rm.TexCoordsAs<Vector2>();
+        var uvs = mesh.UVs is { } u && u.Length >= vcount ? u : null;
+        if (indexed)
+        {
+            mesh.Vertices.AsSpan(0, vcount).CopyTo(pos);
+            mesh.Normals.AsSpan(0, vcount).CopyTo(nrm);
+            mesh.Colors.AsSpan(0, vcount).CopyTo(col);
+            if (uvs is not null) uvs.AsSpan(0, vcount).CopyTo(uv);
+            else uv.Clear();
+            rm.AllocIndices();
+            var ind = rm.IndicesAs<ushort>();
+            for (int i = 0; i < tris * 3; i++)
+            {
+                int k = idx[i];
+                ind[i] = (ushort)((uint)k < (uint)vcount ? k : 0);
+            }
+        }
+        else
+        {
+            for (int i = 0; i < tris * 3; i++)
+            {
+                int k = idx[i];
+                if ((uint)k >= (uint)vcount) k = 0;
+                pos[i] = mesh.Vertices[k];
+                nrm[i] = mesh.Normals[k];
+                col[i] = mesh.Colors[k];
+                uv[i] = uvs is null ? Vector2.Zero : uvs[k];
+            }
+        }
+        Raylib.UploadMesh(ref rm, false);
+        gpu.Mesh = rm;
+        Uploads++;
+    }
+
+    static void Release(GpuMesh gpu)
+    {
+        if (!gpu.Empty && gpu.Mesh.VaoId != 0) Raylib.UnloadMesh(gpu.Mesh);
+        gpu.Mesh = default;
+        gpu.Empty = true;
+    }
+
+    public Texture2D Get(Rumpusville.Engine.Texture texture)
+    {
+        if (texture.BackendData is GpuTexture gpu)
+        {
+            if (gpu.Version != texture.Version)
+            {
+                gpu.Version = texture.Version;
+                fixed (Color32* p = texture.Pixels) Raylib.UpdateTexture(gpu.Texture, p);
+            }
+            return gpu.Texture;
+        }
+        gpu = new GpuTexture(texture) { Version = texture.Version };
+        gpu.Texture = UploadPixels(texture.Pixels, texture.Width, texture.Height);
+        Raylib.SetTextureWrap(gpu.Texture, TextureWrap.Repeat);
+        texture.BackendData = gpu;
+        textures.Add(gpu);
+        return gpu.Texture;
+    }
+
+    public static Texture2D UploadPixels(ReadOnlySpan<Color32> pixels, int width, int height)
+    {
+        uint id;
+        fixed (Color32* p = pixels) id = Rlgl.LoadTexture(p, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        var tex = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        return tex;
+    }
+
+    /// <summary>Once in a while, frees the copies of meshes and pictures nothing refers to any more.</summary>
+    public void Tick()
+    {
+        if (--framesToSweep > 0) return;
+        framesToSweep = 300;
+        for (int i = meshes.Count - 1; i >= 0; i--)
+        {
+            if (meshes[i].Owner.TryGetTarget(out _)) continue;
+            Release(meshes[i]);
+            meshes[i] = meshes[^1];
+            meshes.RemoveAt(meshes.Count - 1);
+        }
+        for (int i = textures.Count - 1; i >= 0; i--)
+        {
+            if (textures[i].Owner.TryGetTarget(out _)) continue;
+            Raylib.UnloadTexture(textures[i].Texture);
+            textures[i] = textures[^1];
+            textures.RemoveAt(textures.Count - 1);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var m in meshes)
+        {
+            Release(m);
+            if (m.Owner.TryGetTarget(out var mesh) && mesh.BackendData == m) mesh.BackendData = null;
+        }
+        meshes.Clear();
+        foreach (var t in textures)
+        {
+            Raylib.UnloadTexture(t.Texture);
+            if (t.Owner.TryGetTarget(out var tex) && tex.BackendData == t) tex.BackendData = null;
+        }
+        textures.Clear();
+    }
+}
