@@ -45,10 +45,20 @@ public sealed class ReactionScene : IDisposable
         static AudioClip C(string n) => new(n, new float[2205], 22050);
         return new NpcAudioClips
         {
-            dhurDhur = C("dhurDhur"), boxing = C("boxing"), dizzing = C("dizzing"), impactReaction = [C("ouch1"), C("ouch2")],
-            scream = C("scream"), GoAway_Male = [C("goAwayM")], GoAway_Female = [C("goAwayF")],
-            Crying_Male = C("cryM"), Crying_Female = C("cryF"), Afraid_Male = C("afraidM"), Afraid_Female = C("afraidF"),
-            RunAway = C("runAway"), Idle = C("idle"), Ouch = C("ouchItem"),
+            dhurDhur = C("dhurDhur"),
+            boxing = C("boxing"),
+            dizzing = C("dizzing"),
+            impactReaction = [C("ouch1"), C("ouch2")],
+            scream = C("scream"),
+            GoAway_Male = [C("goAwayM")],
+            GoAway_Female = [C("goAwayF")],
+            Crying_Male = C("cryM"),
+            Crying_Female = C("cryF"),
+            Afraid_Male = C("afraidM"),
+            Afraid_Female = C("afraidF"),
+            RunAway = C("runAway"),
+            Idle = C("idle"),
+            Ouch = C("ouchItem"),
         };
     }
 
