@@ -12,5 +12,7 @@ public static class ContentRegistry
     {
         SdkContent.Register();
         Scenes.SandboxScene.Register();
+        Scenes.GalleryScene.Register();
+        Scenes.GalleryScene.Register();
     }
 }

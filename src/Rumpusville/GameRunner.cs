@@ -49,6 +49,7 @@ public static class GameRunner
                 return 2;
             }
             SceneManager.LoadScene(scene);
+            if (options.DebugView) host.GetSystem<RenderSystem>().DebugView = true;
 
             while (true)
             {

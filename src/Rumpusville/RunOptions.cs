@@ -16,6 +16,7 @@ public sealed class RunOptions
     public string? Scene;
     public int Seed = 1;
     public bool Help;
+    public bool DebugView;
 
     public const string Usage = """
         Rumpusville [options]
@@ -31,6 +32,7 @@ public sealed class RunOptions
           --seed N            random seed (default 1)
           --offline           simulate no network
           --gdpr              simulate a device in the consent region
+          --debug-view        start with the debug view on (F3 toggles it)
         """;
 
     /// <summary>Parses the arguments; a bad one gives an error text instead of options.</summary>
@@ -54,6 +56,7 @@ public sealed class RunOptions
                 case "--skip-menu": o.SkipMenu = true; break;
                 case "--offline": o.Offline = true; break;
                 case "--gdpr": o.Gdpr = true; break;
+                case "--debug-view": o.DebugView = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 case "--seconds":
                     if (double.TryParse(Next(), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var s) && s >= 0)

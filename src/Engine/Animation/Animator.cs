@@ -268,12 +268,14 @@ public sealed class Animator : Behaviour
 
     void CheckTransitions(Runtime r, AnimatorLayer layer, LayerRuntime l)
     {
+        // Any-state transitions are a priority list: the first that holds picks the state, and when that state
+        // already plays (and may not restart itself) the lower rules are not consulted.
         var any = layer.anyTransitions;
         for (int i = 0; i < any.Length; i++)
         {
             var t = any[i];
-            if (t.To == l.state && !t.CanTransitionToSelf) continue;
             if (!Holds(r, t)) continue;
+            if (t.To == l.state && !t.CanTransitionToSelf) break;
             Take(r, l, t);
             return;
         }

@@ -45,7 +45,10 @@ public sealed class AnimatorLayerBuilder
         return t;
     }
 
-    /// <summary>Checked from every state before that state's own transitions, in the order added.</summary>
+    /// <summary>
+    /// Checked from every state before that state's own transitions, in the order added; the first that holds
+    /// wins, and if it leads to the state already playing nothing changes.
+    /// </summary>
     public AnimatorTransitionBuilder AddAnyStateTransition(string to, float duration = 0.25f)
     {
         var t = new AnimatorTransitionBuilder(null, to, duration);

@@ -493,13 +493,20 @@ public sealed class EngineHost : IDisposable
 
     // ---- application lifecycle ----
 
+    // The notification loops live in their own methods: a lambda capturing the argument would allocate on every
+    // call, even when nothing changed.
     public void SetFocus(bool focus)
     {
         if (App.HasFocus == focus) return;
         App.HasFocus = focus;
+        NotifyFocus(focus);
+        Engine.App.RaiseFocus(focus);
+    }
+
+    void NotifyFocus(bool focus)
+    {
         foreach (var b in allBehaviours.ToArray())
             if (b.IsActiveAndEnabled) Guard(b, c => ((Behaviour)c).OnApplicationFocus(focus));
-        Engine.App.RaiseFocus(focus);
     }
 
     public void SetPaused(bool paused)
@@ -507,9 +514,14 @@ public sealed class EngineHost : IDisposable
         if (App.Paused == paused) return;
         App.Paused = paused;
         if (paused) Prefs.Save();
+        NotifyPause(paused);
+        Engine.App.RaisePause(paused);
+    }
+
+    void NotifyPause(bool paused)
+    {
         foreach (var b in allBehaviours.ToArray())
             if (b.IsActiveAndEnabled) Guard(b, c => ((Behaviour)c).OnApplicationPause(paused));
-        Engine.App.RaisePause(paused);
     }
 
     /// <summary>Ends the run: quit callbacks, then saves preferences.</summary>

@@ -198,6 +198,12 @@ public sealed class ParticleEffect : Behaviour
             float b = rng.NextSingle() * MathF.Tau;
             dir = Vector3.Normalize(new Vector3(MathF.Cos(b) * spread, 1f, MathF.Sin(b) * spread));
         }
+        else if (Shape == ParticleEmitShape.Ring)
+        {
+            float a = rng.NextSingle() * MathF.Tau;
+            offset = new Vector3(MathF.Cos(a) * ShapeRadius, 0f, MathF.Sin(a) * ShapeRadius);
+            dir = Vector3.UnitY;
+        }
         else
         {
             dir = RandomDirection(rng);

@@ -6,4 +6,6 @@ public enum ParticleEmitShape
     Sphere,
     /// <summary>From a disc, moving along the effect's up axis within the cone angle.</summary>
     Cone,
+    /// <summary>From the circle of the shape radius around the effect's up axis, moving up (stars round a head).</summary>
+    Ring,
 }

@@ -116,13 +116,19 @@ public class AnimatorTests : HostFixture
         var b = new AnimatorControllerBuilder("t").AddFloat("Impact", -1f);
         var layer = b.AddLayer("Base");
         layer.AddState("Idle", Pose("idle", 0)).AddState("Dizzy", Pose("dizzy", 30, length: 2f));
+        layer.AddState("Startled", Pose("startled", -20));
         layer.AddAnyStateTransition("Dizzy", 0.1f).WhenEquals("Impact", 13);
+        // A catch-all below the specific rule: never taken while the specific rule's state plays.
+        layer.AddAnyStateTransition("Startled", 0.1f).When("Impact", AnimatorConditionMode.Greater, 0.5f);
         layer.AddAnyStateTransition("Idle", 0.1f).When("Impact", AnimatorConditionMode.Less, 0.5f);
         animator.Controller = b.Build();
         animator.SetFloat("Impact", 13);
         Step(30);
         Assert.Equal("Dizzy", animator.GetCurrentStateName());
         Assert.Equal(0.25f, animator.GetCurrentStateNormalizedTime(), 2);
+        animator.SetFloat("Impact", 2);
+        Step();
+        Assert.Equal("Startled", animator.GetCurrentStateName());
         animator.SetFloat("Impact", -1);
         Step();
         Assert.Equal("Idle", animator.GetCurrentStateName());
@@ -353,6 +359,65 @@ public class AnimatorTests : HostFixture
         Assert.Equal(0f, hips.LocalPosition.X, 3);
         Assert.Equal("Walk", animator.GetCurrentStateName());
         Assert.True(MathF.Abs(ArmPitch(arm)) < 41f);
+    }
+
+    [Fact]
+    public void A_limp_ragdoll_takes_the_bones_and_hands_them_back_in_their_stored_pose()
+    {
+        var floor = new GameObject("Floor");
+        floor.Transform.Position = new Vector3(0, -0.5f, 0);
+        floor.AddComponent<BoxCollider>().Size = new Vector3(20, 1, 20);
+        var hipsBody = hips.GameObject.AddComponent<Rigidbody>();
+        hipsBody.IsKinematic = true;
+        hips.GameObject.AddComponent<BoxCollider>().Size = new Vector3(0.3f, 0.2f, 0.2f);
+        var armBody = arm.GameObject.AddComponent<Rigidbody>();
+        armBody.IsKinematic = true;
+        var armCol = arm.GameObject.AddComponent<CapsuleCollider>();
+        armCol.Radius = 0.05f;
+        armCol.Height = 0.4f;
+        armCol.Center = new Vector3(0, -0.2f, 0);
+        var joint = arm.GameObject.AddComponent<CharacterJoint>();
+        joint.ConnectedBody = hipsBody;
+        var ragdoll = rig.AddComponent<RagdollBones>();
+
+        var walk = new AnimationClipBuilder("walk", 1f)
+            .Curve("Arm", 9, u => new Vector3(40f * MathF.Sin(u * MathF.Tau), 0, 0))
+            .Rotate("Hips", 0, 0)
+            .Build();
+        var b = new AnimatorControllerBuilder("t");
+        b.AddLayer("Base").AddState("Walk", walk);
+        animator.Controller = b.Build();
+        Step(10);
+        var bodies = ragdoll.Bones;
+        Assert.Equal(2, bodies.Count);
+        var storedPos = new Vector3[bodies.Count];
+        var storedRot = new Quaternion[bodies.Count];
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            storedPos[i] = bodies[i].Transform.LocalPosition;
+            storedRot[i] = bodies[i].Transform.LocalRotation;
+        }
+
+        animator.Enabled = false;
+        ragdoll.SetKinematic(false);
+        StepSeconds(1.5f);
+        Assert.True(hips.Position.Y < 0.6f, $"the ragdoll should fall, hips at {hips.Position}");
+
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            bodies[i].Velocity = Vector3.Zero;
+            bodies[i].AngularVelocity = Vector3.Zero;
+            bodies[i].Transform.LocalPosition = storedPos[i];
+            bodies[i].Transform.LocalRotation = storedRot[i];
+        }
+        ragdoll.SetKinematic(true);
+        animator.Enabled = true;
+        StepSeconds(0.5f);
+        Assert.True(Vector3.Distance(new Vector3(0, 1, 0), hips.LocalPosition) < 1e-3f, $"hips at {hips.LocalPosition}");
+        Assert.True(Vector3.Distance(new Vector3(0.3f, 0.4f, 0), arm.LocalPosition) < 1e-3f, $"arm at {arm.LocalPosition}");
+        Assert.True(MathUtil.Angle(hips.LocalRotation, Quaternion.Identity) < 0.5f);
+        Assert.True(MathF.Abs(ArmPitch(arm)) <= 40.5f);
+        Assert.Equal(0, Host.ExceptionCount);
     }
 
     [Fact]

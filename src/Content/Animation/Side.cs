@@ -1,0 +1,7 @@
+namespace Rumpusville.Content.Animation;
+
+public enum Side
+{
+    Left,
+    Right,
+}

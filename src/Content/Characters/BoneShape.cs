@@ -1,0 +1,8 @@
+namespace Rumpusville.Content.Characters;
+
+public enum BoneShape
+{
+    Box,
+    Capsule,
+    Sphere,
+}

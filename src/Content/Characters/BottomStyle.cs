@@ -1,0 +1,8 @@
+namespace Rumpusville.Content.Characters;
+
+public enum BottomStyle
+{
+    Trousers,
+    Shorts,
+    Skirt,
+}

@@ -1,0 +1,29 @@
+using Rumpusville.Engine;
+
+namespace Rumpusville.Content.Scenes;
+
+/// <summary>Steps one gallery guest through every animation value, holding each for a few seconds.</summary>
+public sealed class GalleryCycler : Behaviour
+{
+    public int Offset;
+    public UIText? Label;
+    Animator animator = null!;
+    int shown = -1;
+
+    protected override void Start() => animator = GetComponent<Animator>()!;
+
+    protected override void Update()
+    {
+        var values = GalleryScene.Values;
+        int index = (Offset + (int)(Time.time / GalleryScene.SecondsPerValue)) % values.Count;
+        if (index == shown || !animator.IsAlive()) return;
+        shown = index;
+        var (label, action, speed, impact) = values[index];
+        animator.SetFloat("Action", action);
+        animator.SetFloat("Speed", speed);
+        animator.SetFloat("Impact", impact);
+        // The flight is authored to start at 2.5x, as the game plays it.
+        animator.Speed = 1f;
+        if (Label.IsAlive()) Label.Text = GameObject.Name.Replace("(Clone)", "") + "\n" + label;
+    }
+}

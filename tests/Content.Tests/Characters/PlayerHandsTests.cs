@@ -1,0 +1,63 @@
+using Rumpusville.Content.Characters;
+using Rumpusville.Content.Scenes;
+using Rumpusville.Engine;
+
+namespace Rumpusville.Content.Tests.Characters;
+
+[Collection("Engine")]
+public sealed class PlayerHandsTests : IDisposable
+{
+    readonly EngineHost host = new(new EngineOptions());
+
+    public void Dispose() => host.Dispose();
+
+    sealed class PunchListener : Behaviour
+    {
+        public int Completed;
+        public void OnPunchComplete() => Completed++;
+    }
+
+    void Steps(int n)
+    {
+        for (int i = 0; i < n; i++) host.Step(1f / 60f);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_slapping_arm_hits_with_its_hand_bone_and_calls_the_end_of_its_swing_once(bool right)
+    {
+        var arm = EngineObject.Instantiate(PlayerHandsFactory.SlapArm(right));
+        var end = arm.AddComponent<GallerySlapArm>();
+        Assert.False(arm.ActiveSelf);
+        Assert.NotNull(arm.Transform.FindDeep("Bip001 R Hand"));
+        Assert.All(arm.GetComponentsInChildren<MeshRenderer>(true), r => Assert.Equal(RenderPass.Overlay, r.Pass));
+        Steps(30);
+        Assert.Equal(0, end.Swings);
+
+        arm.SetActive(true);
+        Steps(40);
+        Assert.Equal(1, end.Swings);
+        Assert.False(arm.ActiveSelf);
+        arm.SetActive(true);
+        Steps(40);
+        Assert.Equal(2, end.Swings);
+        var clip = PlayerHandsFactory.SlapClip(right ? 1 : -1);
+        Assert.Contains(clip.Events, e => e.Operation == "OnAnimComplete" && MathF.Abs(e.Time - clip.Length) < 1e-4f);
+    }
+
+    [Fact]
+    public void The_hands_punch_on_their_trigger_and_report_the_end_once()
+    {
+        var hands = EngineObject.Instantiate(PlayerHandsFactory.Hands());
+        var listener = hands.AddComponent<PunchListener>();
+        Assert.NotNull(hands.Transform.FindDeep("Left Fist"));
+        Assert.NotNull(hands.Transform.FindDeep("Right Fist"));
+        var animator = hands.GetComponent<Animator>()!;
+        Steps(10);
+        animator.SetTrigger("Punch");
+        Steps(50);
+        Assert.Equal(1, listener.Completed);
+        Assert.Equal("Idle", animator.GetCurrentStateName());
+    }
+}
