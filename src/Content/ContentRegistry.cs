@@ -13,6 +13,6 @@ public static class ContentRegistry
         SdkContent.Register();
         Scenes.SandboxScene.Register();
         Scenes.GalleryScene.Register();
-        Scenes.GalleryScene.Register();
+        Scenes.GameScenes.RegisterAll();
     }
 }

@@ -25,9 +25,9 @@ public static class PlayerHandsFactory
     {
         var root = GameObject.CreateTemplate("Hands");
         var pivot = Child(root.Transform, HandsPivot, Vector3.Zero);
-        foreach (var (name, x) in new[] { ("Left Fist", -0.22f), ("Right Fist", 0.22f) })
+        foreach (var (name, x) in new[] { ("Left Fist", -0.26f), ("Right Fist", 0.26f) })
         {
-            var fist = Child(pivot.Transform, name, new Vector3(x, -0.2f, -0.45f));
+            var fist = Child(pivot.Transform, name, new Vector3(x, -0.27f, -0.55f));
             Render(fist, Fist(x < 0 ? -1f : 1f));
         }
         root.AddComponent<Animator>().Controller = handsSet.Value;
@@ -103,8 +103,8 @@ public static class PlayerHandsFactory
     static MeshBuilder Fist(float side)
     {
         var mb = new MeshBuilder();
-        mb.Push(new Vector3(0, 0, 0.16f), MathUtil.FromEuler(90, 0, 0));
-        mb.Capsule(Vector3.Zero, 0.055f, 0.3f, Sleeve, 8);
+        mb.Push(new Vector3(0, -0.01f, 0.13f), MathUtil.FromEuler(90, 0, 0));
+        mb.Capsule(Vector3.Zero, 0.045f, 0.22f, Sleeve, 8);
         mb.Pop();
         mb.BeveledBox(new Vector3(0, 0, -0.02f), new Vector3(0.11f, 0.1f, 0.12f), 0.03f, Skin);
         mb.BeveledBox(new Vector3(-side * 0.05f, -0.01f, -0.05f), new Vector3(0.035f, 0.05f, 0.06f), 0.01f, Skin.Scaled(0.94f));

@@ -22,8 +22,11 @@ public sealed class GalleryCycler : Behaviour
         animator.SetFloat("Action", action);
         animator.SetFloat("Speed", speed);
         animator.SetFloat("Impact", impact);
-        // The flight is authored to start at 2.5x, as the game plays it.
-        animator.Speed = 1f;
-        if (Label.IsAlive()) Label.Text = GameObject.Name.Replace("(Clone)", "") + "\n" + label;
+        if (Label.IsAlive())
+        {
+            // "Speed 1 WalkCasual" becomes "Speed 1" over "WalkCasual" so neighbouring labels stay narrow.
+            int split = label.IndexOf(' ', label.IndexOf(' ') + 1);
+            Label.Text = GameObject.Name.Replace("(Clone)", "") + "\n" + (split > 0 ? label[..split] + "\n" + label[(split + 1)..] : label);
+        }
     }
 }

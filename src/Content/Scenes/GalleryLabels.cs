@@ -8,6 +8,8 @@ public sealed class GalleryLabels : Behaviour
 {
     public List<Transform> Targets = new();
     public List<UIText> Texts = new();
+    /// <summary>Back-row labels go above the heads so they clear the front row.</summary>
+    public List<bool> Above = new();
 
     protected override void LateUpdate()
     {
@@ -16,9 +18,10 @@ public sealed class GalleryLabels : Behaviour
         for (int i = 0; i < Targets.Count && i < Texts.Count; i++)
         {
             if (!Targets[i].IsAlive() || !Texts[i].IsAlive()) continue;
-            var p = cam.WorldToScreenPoint(Targets[i].Position - new Vector3(0, 0.08f, 0));
+            bool above = i < Above.Count && Above[i];
+            var p = cam.WorldToScreenPoint(Targets[i].Position + new Vector3(0, above ? 2.05f : -0.08f, 0));
             var anchor = new Vector2(p.X / App.ScreenWidth, 1f - p.Y / App.ScreenHeight);
-            Texts[i].GetComponent<UIRect>()!.Place(anchor, new Vector2(0, -18), new Vector2(150, 34));
+            Texts[i].GetComponent<UIRect>()!.Place(anchor, new Vector2(0, above ? 24 : -26), new Vector2(110, 50));
         }
     }
 }

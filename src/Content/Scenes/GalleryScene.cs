@@ -45,7 +45,7 @@ public static class GalleryScene
         var stage = new MeshBuilder();
         stage.Box(new Vector3(0, -0.05f, -1.5f), new Vector3(24, 0.1f, 14), Color.FromHex("#A0703F"), Color.FromHex("#B07D48"));
         for (int i = -6; i <= 6; i++) stage.Box(new Vector3(i * 1.8f, 0.002f, -1.5f), new Vector3(0.03f, 0.004f, 14), Color.FromHex("#8A5E33"));
-        stage.Box(new Vector3(0, 2.5f, -6.5f), new Vector3(24, 5f, 0.2f), Color.FromHex("#F2C9A8"));
+        stage.Box(new Vector3(0, 2.5f, -6.5f), new Vector3(24, 5f, 0.2f), Color.FromHex("#D9A07E"));
         stage.Box(new Vector3(0, 0.15f, -6.35f), new Vector3(24, 0.3f, 0.1f), Color.FromHex("#F5E6CC"));
         Static("Stage", stage.Build("gallery stage"));
 
@@ -63,8 +63,8 @@ public static class GalleryScene
         pl.Intensity = 0.9f;
 
         var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
-        cam.Transform.Position = new Vector3(0.6f, 2.3f, 5.4f);
-        cam.Transform.LookAt(new Vector3(0.6f, 1.0f, -1.3f));
+        cam.Transform.Position = new Vector3(0.3f, 2.0f, 5.0f);
+        cam.Transform.LookAt(new Vector3(0.3f, 0.95f, -1.1f));
         cam.AddComponent<Camera>().ClearColor = render.FogColor;
         AddHands(cam.Transform);
 
@@ -76,8 +76,9 @@ public static class GalleryScene
         {
             int row = i / 8, col = i % 8;
             var template = CharacterFactory.Build(looks[i], sets[i % 3]);
-            var pos = new Vector3((col - 3.5f) * 1.25f + row * 0.6f, 0, -row * 2.4f);
-            var guest = EngineObject.Instantiate(template, pos, MathUtil.FromEuler(0, (col - 3.5f) * -4f, 0));
+            var pos = new Vector3((col - 3.5f) * 1.2f - 0.6f + row * 0.6f, 0, -row * 2.2f);
+            // Facing the camera (forward is -Z, the camera looks down -Z from the front).
+            var guest = EngineObject.Instantiate(template, pos, MathUtil.FromEuler(0, 180f + (col - 3.5f) * 5f, 0));
             var cycler = guest.AddComponent<GalleryCycler>();
             cycler.Offset = i * 2;
             cyclers.Add(cycler);
@@ -87,7 +88,7 @@ public static class GalleryScene
         Hold(guests[6], PropFactory.Bottle(), BoneNames.RightHandAnchor);
         Hold(guests[11], PropFactory.Cake(), BoneNames.LeftHandAnchor);
 
-        BuildEffectsCorner(new Vector3(6.6f, 0, -1.2f), guests);
+        BuildEffectsCorner(new Vector3(4.6f, 0, 0.4f), guests);
         BuildLabels(cyclers);
     }
 
@@ -117,7 +118,7 @@ public static class GalleryScene
         var spawner = new GameObject("Effects Corner").AddComponent<GalleryEffects>();
         for (int i = 0; i < oneShots.Length; i++)
         {
-            var p = at + new Vector3((i % 2) * 1.1f, 0, -(i / 2) * 1.3f);
+            var p = at + new Vector3((i % 2) * 0.9f, 0, -(i / 2) * 1.4f);
             plinths.BeveledBox(p + new Vector3(0, 0.35f, 0), new Vector3(0.5f, 0.7f, 0.5f), 0.04f, Color.FromHex("#5B6C8F"));
             spawner.Templates.Add(oneShots[i]);
             spawner.Points.Add(p + new Vector3(0, i == 1 ? 0.72f : 1.1f, 0));
@@ -129,9 +130,9 @@ public static class GalleryScene
         stars.Transform.LocalPosition = new Vector3(0, 0.4f, 0);
         var tearsAt = guests[9].FindDeep(BoneNames.LeftEyeTear)!;
         EngineObject.Instantiate(EffectFactory.Tears(), tearsAt).Transform.LocalPosition = Vector3.Zero;
-        var standAlone = EngineObject.Instantiate(EffectFactory.DizzyStars(), at + new Vector3(0.55f, 1.9f, -2.6f), Quaternion.Identity);
+        var standAlone = EngineObject.Instantiate(EffectFactory.DizzyStars(), at + new Vector3(0.45f, 1.9f, -2.8f), Quaternion.Identity);
         standAlone.Name = "Stars";
-        var tears = EngineObject.Instantiate(EffectFactory.Tears(), at + new Vector3(-0.2f, 1.6f, -2.6f), MathUtil.FromEuler(-70, 0, 0));
+        var tears = EngineObject.Instantiate(EffectFactory.Tears(), at + new Vector3(1.2f, 1.6f, -2.8f), MathUtil.FromEuler(60, 0, 0));
         tears.Name = "Tears";
     }
 
@@ -142,10 +143,12 @@ public static class GalleryScene
             Color.White, UITextAlignment.UpperCenter);
         title.GetComponent<UIRect>()!.Place(new Vector2(0.5f, 1f), new Vector2(0, -14), new Vector2(900, 36));
         var labels = canvas.GameObject.AddComponent<GalleryLabels>();
-        foreach (var c in cyclers)
+        for (int i = 0; i < cyclers.Count; i++)
         {
-            var text = UIBuilder.Text(canvas.Transform, "Label " + c.GameObject.Name, "", 13f, Color.White);
+            var c = cyclers[i];
+            var text = UIBuilder.Text(canvas.Transform, "Label " + c.GameObject.Name, "", 12f, Color.White);
             labels.Targets.Add(c.Transform);
+            labels.Above.Add(i >= 8);
             labels.Texts.Add(text);
             c.Label = text;
         }

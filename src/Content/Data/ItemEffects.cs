@@ -1,0 +1,46 @@
+using Rumpusville.Content.Audio;
+using Rumpusville.Engine;
+using Rumpusville.Game.Core;
+
+namespace Rumpusville.Content.Data;
+
+/// <summary>Impact sounds and puffs of the pickable items, one entry per sound family.</summary>
+public static class ItemEffects
+{
+    public static EffectsContainer Create()
+    {
+        var bank = SoundBank.Shared;
+        var emitter = GameObject.CreateTemplate("ImpactSound");
+        var source = emitter.AddComponent<AudioSource>();
+        source.Spatial = true;
+        source.MaxDistance = 15f;
+        var list = new List<SfxVfxData>();
+        foreach (var type in Enum.GetValues<AudioItemType>())
+            list.Add(new SfxVfxData { Type = type, _AudioClip = bank.Impact(type.ToString()), ParticleEffects = Burst(type) });
+        return new EffectsContainer { EffectsData = list, genericAudioSource = source };
+    }
+
+    static GameObject Burst(AudioItemType type)
+    {
+        var go = GameObject.CreateTemplate("Impact" + type);
+        var fx = go.AddComponent<ParticleEffect>();
+        fx.Duration = 0.5f;
+        fx.BurstCount = 14;
+        fx.StartLifetime = new FloatRange(0.3f, 0.6f);
+        fx.StartSpeed = new FloatRange(1.2f, 2.6f);
+        fx.StartSize = new FloatRange(0.04f, 0.09f);
+        fx.Gravity = 6f;
+        fx.EndSize = 0.4f;
+        fx.MaxParticles = 16;
+        fx.StopAction = ParticleStopAction.Destroy;
+        (fx.StartColor, fx.StartColorAlt, fx.Sprite) = type switch
+        {
+            AudioItemType.Glass => (Color.FromHex("#DDF6FF"), Color.FromHex("#9FE3FF"), ParticleSprite.Spark),
+            AudioItemType.Metal => (Color.FromHex("#FFE08A"), Color.FromHex("#FFFFFF"), ParticleSprite.Star),
+            AudioItemType.Plant => (Color.FromHex("#6CC04A"), Color.FromHex("#7A4A25"), ParticleSprite.SoftCircle),
+            AudioItemType.Burger => (Color.FromHex("#D9963F"), Color.FromHex("#6CC04A"), ParticleSprite.SoftCircle),
+            _ => (Color.FromHex("#FFB3C7"), Color.FromHex("#FFFFFF"), ParticleSprite.SoftCircle),
+        };
+        return go;
+    }
+}

@@ -1,0 +1,86 @@
+using Rumpusville.Content.Data;
+using Rumpusville.Content.Scenes;
+using Rumpusville.Engine;
+using Rumpusville.Game.Core;
+
+namespace Rumpusville.Content.Tests.House;
+
+[Collection("Engine")]
+public class SceneFlowTests : IDisposable
+{
+    readonly EngineHost host = new(new EngineOptions());
+
+    public SceneFlowTests() => ContentRegistry.RegisterAll();
+
+    public void Dispose() => host.Dispose();
+
+    sealed class Remote : IRemoteValues
+    {
+        public bool IsReady => true;
+        public string GetValue(string key, string defaultValue) => key switch
+        {
+            "IsDjMusicActive" => "true",
+            "GunShootCount" => "9",
+            _ => defaultValue,
+        };
+        public event Action? Updated { add { } remove { } }
+    }
+
+    void Step(int frames)
+    {
+        for (int i = 0; i < frames; i++) host.Step(1f / 60);
+    }
+
+    [Fact]
+    public void Splash_fills_its_bar_loads_the_gameplay_after_three_seconds_and_its_services_come_along()
+    {
+        GARemoteConfig.Source = new Remote();
+        Assert.Equal("Splash", ContentRegistry.DefaultScene);
+        SceneManager.LoadScene(SplashScene.Name);
+        Step(1);
+        var splash = EngineObject.FindAnyObjectByType<Splash>()!;
+        Assert.Equal(0.45f, splash.Fill, 3);
+        Assert.False(GameObject.Find("GARemoteConfig").IsAlive());
+
+        Step(60 * 3 - 2);
+        Assert.Equal("Splash", SceneManager.ActiveScene.Name);
+        Step(12);
+        Assert.Equal("GamePlay", SceneManager.ActiveScene.Name);
+
+        var sound = SoundController.Instance;
+        Assert.True(sound.IsAlive());
+        Assert.True(sound.BgAudioSource.IsPlaying);
+        Assert.True(sound.gameplayMusic.Length > 120f, "the gameplay song plays once per load, so it runs for minutes");
+        Assert.True(GARemoteConfig._remoteConfigInstance.IsAlive());
+        Assert.True(GARemoteConfig._remoteConfigInstance.GameObject.ActiveInHierarchy);
+        Assert.True(LocalNotificationManager.instance.IsAlive());
+
+        Step(60 * 2 + 5);
+        Assert.False(Constant.IsDjMusicActive);
+        Assert.Equal(9, Constant.gunShootCount);
+
+        // Reloading the gameplay keeps the one song going.
+        float at = sound.BgAudioSource.Time;
+        SceneManager.LoadScene(GamePlayScene.Name);
+        Step(2);
+        Assert.True(sound.BgAudioSource.Time >= at);
+        Assert.Single(EngineObject.FindObjectsByType<SoundController>());
+        Assert.Equal(0, host.ExceptionCount);
+    }
+
+    [Fact]
+    public void The_level_table_reads_its_levels_and_a_broken_table_is_empty_and_logged()
+    {
+        var table = Resources.Load<TaskDataContainer>(LevelTable.ResourceName)!;
+        Assert.Equal(7, table.LevelsData.Count);
+        Assert.All(table.LevelsData, l => Assert.True(l.xpRequired > 0 && l.gadgesprite is not null));
+        Assert.Equal(7, LevelTable.Tasks.Count);
+        Assert.Equal(GunType.PunchGun, table.LevelsData[0].gadgetName);
+
+        var errors = new List<string>();
+        Log.LineWritten += (level, text) => { if (level == LogLevel.Error) errors.Add(text); };
+        Assert.Empty(LevelTable.Load("{ \"levels\": [ { \"gadget\": \"Bazooka\" } ] }").LevelsData);
+        Assert.Empty(LevelTable.Load(null).LevelsData);
+        Assert.Equal(2, errors.Count);
+    }
+}
