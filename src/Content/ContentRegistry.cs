@@ -14,5 +14,6 @@ public static class ContentRegistry
         Scenes.SandboxScene.Register();
         Scenes.GalleryScene.Register();
         Scenes.GameScenes.RegisterAll();
+        Player.PlayerPlayground.Register();
     }
 }

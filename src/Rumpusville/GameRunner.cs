@@ -50,6 +50,7 @@ public static class GameRunner
             }
             SceneManager.LoadScene(scene);
             if (options.DebugView) host.GetSystem<RenderSystem>().DebugView = true;
+            var bot = options.Autoplay ? new Bot.Bot(new Bot.BotHands(host.Input.Raw), options.Seed) : null;
 
             while (true)
             {
@@ -61,6 +62,7 @@ public static class GameRunner
                 try
                 {
                     front.BeforeStep(host);
+                    bot?.Tick(host);
                     host.Step(dt);
                     front.AfterStep(host);
                 }
@@ -72,6 +74,7 @@ public static class GameRunner
                 front.Pace();
             }
 
+            if (bot is not null) Log.Info($"Bot: {bot.Report}");
             if (options.Screenshot is { } shot)
             {
                 if (front.SaveScreenshot(Path.GetFullPath(shot))) Log.Info($"Screenshot saved to {shot}");

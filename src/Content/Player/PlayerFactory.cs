@@ -1,0 +1,93 @@
+using System.Numerics;
+using Rumpusville.Content.Audio;
+using Rumpusville.Engine;
+using Rumpusville.Game.Player;
+
+namespace Rumpusville.Content.Player;
+
+/// <summary>
+/// Builds the player: a 1.8 m capsule on the character mover tagged "Player", the main camera at eye height with
+/// the listener and the hands, and the HUD canvas wired to the interaction logic.
+/// </summary>
+public static class PlayerFactory
+{
+    public const float Height = 1.8f;
+    public const float Radius = 0.3f;
+    public const float EyeHeight = 1.6f;
+
+    /// <summary>Where the mover's centre sits above the feet.</summary>
+    public const float CenterHeight = Height / 2f;
+
+    /// <summary>The player root at <paramref name="spawn"/> (the floor point under the feet), facing <paramref name="yaw"/> degrees.</summary>
+    public static GameObject Create(Vector3 spawn, float yaw)
+    {
+        int playerLayer = PlayerLayers.Ensure(PlayerLayers.Player, 8);
+        PlayerLayers.Ensure(PlayerLayers.Space, 12);
+
+        var root = new GameObject("Player") { Tag = "Player", Layer = playerLayer };
+        root.Transform.Position = spawn + new Vector3(0, CenterHeight + 0.02f, 0);
+        root.Transform.Rotation = MathUtil.FromEuler(0, yaw, 0);
+        var mover = root.AddComponent<CharacterMover>();
+        mover.Height = Height;
+        mover.Radius = Radius;
+        mover.StepOffset = 0.3f;
+        mover.SlopeLimit = 45f;
+        var audio = root.AddComponent<AudioSource>();
+        audio.Volume = 0.7f;
+
+        var camGo = new GameObject("Main Camera") { Tag = "MainCamera", Layer = playerLayer };
+        camGo.Transform.SetParent(root.Transform, false);
+        camGo.Transform.LocalPosition = new Vector3(0, EyeHeight - CenterHeight, 0);
+        var cam = camGo.AddComponent<Camera>();
+        cam.FieldOfView = 70f;
+        cam.NearClip = 0.05f;
+        cam.ClearColor = new Color(0.16f, 0.13f, 0.18f);
+        camGo.AddComponent<AudioListener>();
+
+        var punch = PlayerHands.Build(camGo.Transform, playerLayer);
+        var hud = HudBuilder.Build();
+
+        var fps = root.AddComponent<FirstPersonController>();
+        fps.m_WalkSpeed = 4f;
+        fps.m_WalkInCrouchSpeed = 2f;
+        fps.m_JumpSpeed = 5f;
+        fps.m_StickToGroundForce = 10f;
+        fps.m_GravityMultiplier = 2f;
+        fps.m_StepInterval = 5f;
+        fps.m_JumpSound = SoundBank.Shared.Find(SoundBank.PlayerJump);
+        fps.standImg = hud.StandIcon;
+        fps.crouchImg = hud.CrouchIcon;
+        // The tutorial's view steering looks ahead, level.
+        fps.m_MouseLook.vector = new Vector3(0, yaw, 0);
+
+        var hurt = root.AddComponent<HitEffectToPlayer>();
+        hurt.fps = fps;
+        fps._HitEffectToPlayer = hurt;
+
+        var step = root.AddComponent<CharacterStepControl>();
+        step.controller = mover;
+        // The probe runs low, just under the step height above the feet (the body's origin is its centre).
+        step.stepCheckHeight = 0.15f - (CenterHeight + 0.02f);
+        step.checkLayers = Layers.Everything & ~(1 << playerLayer);
+
+        var hand = new GameObject("ItemHand") { Layer = playerLayer };
+        hand.Transform.SetParent(camGo.Transform, false);
+        hand.Transform.LocalPosition = new Vector3(0.28f, -0.25f, -0.55f);
+
+        var interaction = root.AddComponent<PlayerInteraction>();
+        interaction.gameplayPanel = hud.Panel;
+        interaction.punch = punch;
+        interaction.cam = cam;
+        interaction.hand = hand;
+        interaction.interactDistance = 3f;
+        interaction.interactableLayer = Layers.Everything & ~(1 << playerLayer) & ~(1 << Layers.IgnoreRaycast);
+        interaction.pickImg = HudIcons.Pick;
+        interaction.throwImg = HudIcons.Throw;
+        interaction.interactImg = HudIcons.Interact;
+        interaction.shotImg = HudIcons.Shot;
+        hud.Panel.playerInteraction = interaction;
+
+        root.AddComponent<DesktopControls>().gameplayPanel = hud.Panel;
+        return root;
+    }
+}

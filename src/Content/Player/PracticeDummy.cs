@@ -1,0 +1,31 @@
+using System.Numerics;
+using Rumpusville.Engine;
+using Rumpusville.Game.Player;
+
+namespace Rumpusville.Content.Player;
+
+/// <summary>A stand-in guest body: confirms hand hits the way a guest's bones do, and wobbles when hit.</summary>
+public sealed class PracticeDummy : Behaviour
+{
+    public int Hits;
+    float gateUntil;
+    float wobble;
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        var other = collision.GameObject;
+        if (!other.CompareTag(PlayerHands.HurtBoxTag) || Time.time < gateUntil) return;
+        gateUntil = Time.time + 0.5f;
+        Hits++;
+        wobble = 1f;
+        if (other.Name is Punch.PunchName or PlayerHands.SlapBone) Punch.RaisePunchHit();
+    }
+
+    protected override void Update()
+    {
+        if (wobble <= 0f) return;
+        wobble = MathF.Max(0f, wobble - Time.deltaTime * 2f);
+        var root = Transform.Parent ?? Transform;
+        root.LocalRotation = MathUtil.FromEuler(0, 0, MathF.Sin(Time.time * 30f) * 12f * wobble);
+    }
+}

@@ -1,0 +1,290 @@
+using System.Numerics;
+using Rumpusville.Engine;
+
+namespace Rumpusville.Bot;
+
+/// <summary>
+/// The autoplay player. Each frame, before the step, it looks at the <see cref="WorldView"/> and acts only
+/// through <see cref="BotHands"/>: it captures the pointer, picks a guest, a door, the DJ desk or the TV, turns
+/// to it with mouse motion (closed loop on the camera's forward), walks there with W (strafing and jumping when
+/// stuck), then slaps and punches with the mouse buttons or presses E; now and then it frees the pointer and
+/// clicks the on-screen buttons instead.
+/// </summary>
+public sealed class Bot
+{
+    const float GuestReach = 0.95f;
+    const float UseReach = 1.9f;
+    const float WalkAngle = 28f;
+    const float MaxPixelsPerFrame = 45f;
+    const int GoalTimeoutFrames = 60 * 14;
+
+    readonly BotHands hands;
+    readonly Random rng;
+    readonly WorldView view = new();
+
+    WorldView.Thing? goal;
+    int goalFrames;
+    int strikesLeft;
+    int interactsLeft;
+    int cooldown;
+    bool useScreenButtons;
+
+    // Stuck detection.
+    Vector3 lastCheckPosition;
+    int stuckCheckFrames;
+    int unstuckFrames;
+    Key unstuckKey;
+
+    // On-screen button sequence: free the pointer, click, then take it back.
+    string? pendingButton;
+    int buttonPhase;
+    int buttonFrames;
+
+    public BotReport Report { get; } = new();
+
+    public WorldView View => view;
+
+    public Bot(BotHands hands, int seed)
+    {
+        this.hands = hands;
+        rng = new Random(seed);
+    }
+
+    public void Tick(EngineHost host)
+    {
+        view.Refresh(host);
+        if (!view.HasPlayer)
+        {
+            hands.ReleaseAll();
+            hands.Apply();
+            return;
+        }
+        if (cooldown > 0) cooldown--;
+
+        if (pendingButton is not null) StepButtonSequence();
+        else if (!view.PointerCaptured) CapturePointer();
+        else Play();
+
+        hands.Apply();
+    }
+
+    void CapturePointer()
+    {
+        StopWalking();
+        if (cooldown > 0) return;
+        // A click on the open view (the look trackpad lets mouse clicks through) captures the pointer.
+        var s = view.ScreenSize;
+        hands.ClickAt(new Vector2(s.X * 0.7f, s.Y * 0.3f));
+        Report.Captures++;
+        cooldown = 4;
+    }
+
+    void Play()
+    {
+        if (goal is not { } g || !WorldView.IsAlive(g) || goalFrames > GoalTimeoutFrames)
+        {
+            if (goal is not null && goalFrames > GoalTimeoutFrames) Report.GoalsTimedOut++;
+            ChooseGoal();
+            if (goal is null)
+            {
+                Wander();
+                return;
+            }
+            g = goal.Value;
+        }
+        goalFrames++;
+
+        var target = WorldView.CurrentPosition(g);
+        bool isGuest = g.Kind == WorldView.TargetKind.Guest;
+        var aimPoint = isGuest ? target + new Vector3(0, 1.25f, 0) : target;
+        float yawError = Turn(aimPoint);
+        var flat = new Vector2(target.X - view.PlayerPosition.X, target.Z - view.PlayerPosition.Z);
+        float distance = flat.Length();
+        float reach = isGuest ? GuestReach : UseReach;
+
+        if (unstuckFrames > 0)
+        {
+            unstuckFrames--;
+            hands.Hold(Key.W, true);
+            hands.Hold(unstuckKey, unstuckFrames > 0);
+            return;
+        }
+
+        if (distance > reach)
+        {
+            bool facing = MathF.Abs(yawError) < WalkAngle;
+            hands.Hold(Key.W, facing);
+            if (facing) CheckStuck();
+            return;
+        }
+
+        StopWalking();
+        if (MathF.Abs(yawError) > 12f || cooldown > 0) return;
+        if (isGuest) Strike();
+        else Use(g);
+    }
+
+    void ChooseGoal()
+    {
+        goal = null;
+        goalFrames = 0;
+        stuckCheckFrames = 0;
+        lastCheckPosition = view.PlayerPosition;
+        double roll = rng.NextDouble();
+        var guests = view.Guests;
+        var things = view.Interactables;
+        if ((roll < 0.6 || things.Count == 0) && guests.Count > 0)
+        {
+            goal = Nearest(guests, preferFar: rng.NextDouble() < 0.3);
+            strikesLeft = rng.Next(2, 6);
+        }
+        else if (things.Count > 0)
+        {
+            goal = things[rng.Next(things.Count)];
+            // The DJ desk and the TV go off and back on; a door opens (and sometimes closes again).
+            interactsLeft = goal.Value.Kind == WorldView.TargetKind.Door ? rng.Next(1, 3) : 2;
+        }
+        if (goal is not null) Report.Goals++;
+        useScreenButtons = rng.NextDouble() < 0.2;
+    }
+
+    WorldView.Thing Nearest(IReadOnlyList<WorldView.Thing> list, bool preferFar)
+    {
+        if (preferFar) return list[rng.Next(list.Count)];
+        int best = 0;
+        float bestD = float.MaxValue;
+        for (int i = 0; i < list.Count; i++)
+        {
+            float d = Vector3.DistanceSquared(WorldView.CurrentPosition(list[i]), view.PlayerPosition);
+            if (d < bestD)
+            {
+                bestD = d;
+                best = i;
+            }
+        }
+        return list[best];
+    }
+
+    void Strike()
+    {
+        bool slap = rng.NextDouble() < 0.55;
+        if (useScreenButtons)
+        {
+            StartButtonSequence(slap ? "SlapButton" : "PunchButton");
+            if (slap) Report.Slaps++;
+            else Report.Punches++;
+        }
+        else
+        {
+            hands.Click(slap ? MouseButton.Left : MouseButton.Right);
+            if (slap) Report.Slaps++;
+            else Report.Punches++;
+        }
+        cooldown = 24 + rng.Next(20);
+        if (--strikesLeft <= 0) goal = null;
+    }
+
+    void Use(in WorldView.Thing g)
+    {
+        // The context button shows once the crosshair is on the object.
+        if (!view.TryButton("InteractButton", out _) || !ReferenceEquals(view.Aimed, g.Source))
+        {
+            if (goalFrames > 60 * 8) goal = null;
+            return;
+        }
+        if (useScreenButtons) StartButtonSequence("InteractButton");
+        else hands.Tap(Key.E);
+        Report.Interacts++;
+        cooldown = 40 + rng.Next(60);
+        if (--interactsLeft <= 0) goal = null;
+    }
+
+    void StartButtonSequence(string name)
+    {
+        StopWalking();
+        pendingButton = name;
+        buttonPhase = 0;
+        buttonFrames = 0;
+    }
+
+    void StepButtonSequence()
+    {
+        buttonFrames++;
+        switch (buttonPhase)
+        {
+            case 0:
+                if (view.PointerCaptured)
+                {
+                    hands.Tap(Key.Escape);
+                    Report.Releases++;
+                }
+                buttonPhase = 1;
+                buttonFrames = 0;
+                break;
+            case 1:
+                if (buttonFrames < 3) break;
+                if (view.TryButton(pendingButton!, out var info))
+                {
+                    hands.ClickAt(info.Center);
+                    Report.ButtonClicks++;
+                }
+                buttonPhase = 2;
+                buttonFrames = 0;
+                break;
+            default:
+                if (buttonFrames < 4) break;
+                pendingButton = null;
+                break;
+        }
+    }
+
+    /// <summary>Moves the mouse toward <paramref name="point"/>; returns the remaining yaw error in degrees (positive: to the right).</summary>
+    float Turn(Vector3 point)
+    {
+        var d = point - view.CameraPosition;
+        if (d.LengthSquared() < 1e-6f) return 0f;
+        d = Vector3.Normalize(d);
+        var f = view.CameraForward;
+        var fFlat = Vector3.Normalize(new Vector3(f.X, 0, f.Z) + new Vector3(1e-6f, 0, 0));
+        var dFlat = new Vector3(d.X, 0, d.Z);
+        if (dFlat.LengthSquared() < 1e-6f) return 0f;
+        dFlat = Vector3.Normalize(dFlat);
+        var right = Vector3.Cross(fFlat, Vector3.UnitY);
+        float yawError = MathF.Atan2(Vector3.Dot(dFlat, right), Vector3.Dot(dFlat, fFlat)) * MathUtil.Rad2Deg;
+        float pitchError = (MathF.Asin(Math.Clamp(d.Y, -1f, 1f)) - MathF.Asin(Math.Clamp(f.Y, -1f, 1f))) * MathUtil.Rad2Deg;
+
+        float k = 0.55f / view.DegreesPerPixel;
+        float px = Math.Clamp(yawError * k, -MaxPixelsPerFrame, MaxPixelsPerFrame);
+        // Screen Y runs down; looking up is negative motion.
+        float py = Math.Clamp(-pitchError * k, -MaxPixelsPerFrame, MaxPixelsPerFrame);
+        if (MathF.Abs(px) > 0.2f || MathF.Abs(py) > 0.2f) hands.MoveMouse(new Vector2(px, py));
+        return yawError;
+    }
+
+    void CheckStuck()
+    {
+        if (++stuckCheckFrames < 90) return;
+        stuckCheckFrames = 0;
+        var moved = view.PlayerPosition - lastCheckPosition;
+        lastCheckPosition = view.PlayerPosition;
+        if (new Vector2(moved.X, moved.Z).Length() > 0.4f) return;
+        unstuckKey = rng.NextDouble() < 0.5 ? Key.A : Key.D;
+        unstuckFrames = 40;
+        hands.Tap(Key.Space);
+        Report.Unstucks++;
+    }
+
+    void Wander()
+    {
+        hands.Hold(Key.W, true);
+        hands.MoveMouse(new Vector2(6f, 0));
+        CheckStuck();
+    }
+
+    void StopWalking()
+    {
+        hands.Hold(Key.W, false);
+        hands.Hold(Key.A, false);
+        hands.Hold(Key.D, false);
+    }
+}

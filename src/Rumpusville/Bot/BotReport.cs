@@ -1,0 +1,19 @@
+namespace Rumpusville.Bot;
+
+/// <summary>What the bot did, counted.</summary>
+public sealed class BotReport
+{
+    public int Captures;
+    public int Releases;
+    public int Slaps;
+    public int Punches;
+    public int Interacts;
+    public int ButtonClicks;
+    public int Unstucks;
+    public int Goals;
+    public int GoalsTimedOut;
+
+    public override string ToString() =>
+        $"goals {Goals} (timed out {GoalsTimedOut}), slaps {Slaps}, punches {Punches}, interacts {Interacts}, " +
+        $"button clicks {ButtonClicks}, captures {Captures}, releases {Releases}, unstucks {Unstucks}";
+}

@@ -1,0 +1,115 @@
+using System.Numerics;
+using Rumpusville.Engine;
+using Rumpusville.Game.Interactables;
+using Rumpusville.Game.Npc;
+using Rumpusville.Game.Player;
+
+namespace Rumpusville.Bot;
+
+/// <summary>What the bot may know, read-only: where the guests and usable objects are, the camera's pose and the visible controls.</summary>
+public sealed class WorldView
+{
+    public enum TargetKind
+    {
+        Guest,
+        Door,
+        DjDesk,
+        Tv,
+        Other,
+    }
+
+    public readonly record struct Thing(TargetKind Kind, string Name, Vector3 Position, EngineObject Source);
+
+    readonly List<Thing> guests = new();
+    readonly List<Thing> interactables = new();
+    readonly List<UIControlInfo> controls = new();
+    int refreshedAt = -1000;
+    const int RefreshFrames = 30;
+
+    public IReadOnlyList<Thing> Guests => guests;
+    public IReadOnlyList<Thing> Interactables => interactables;
+
+    /// <summary>Shown, reachable buttons this frame.</summary>
+    public IReadOnlyList<UIControlInfo> Buttons => controls;
+
+    public bool HasPlayer { get; private set; }
+    public Vector3 PlayerPosition { get; private set; }
+    public Vector3 CameraPosition { get; private set; }
+    public Vector3 CameraForward { get; private set; }
+    public bool PointerCaptured { get; private set; }
+    public Vector2 ScreenSize { get; private set; }
+
+    /// <summary>Degrees of turn per pixel of mouse motion at the current settings.</summary>
+    public float DegreesPerPixel { get; private set; } = 0.2f;
+
+    /// <summary>What the aim probe finds under the crosshair now, if anything.</summary>
+    public EngineObject? Aimed { get; private set; }
+
+    public void Refresh(EngineHost host)
+    {
+        controls.Clear();
+        ScreenSize = new Vector2(host.App.ScreenWidth, host.App.ScreenHeight);
+        PointerCaptured = host.Input.PointerCaptured;
+        host.FindSystem<UISystem>()?.GetVisibleButtons(controls);
+
+        var player = PlayerInteraction.Instance;
+        var cam = Camera.Main;
+        HasPlayer = player.IsAlive() && cam.IsAlive();
+        Aimed = null;
+        if (HasPlayer)
+        {
+            PlayerPosition = player!.Transform.Position;
+            CameraPosition = cam!.Transform.Position;
+            CameraForward = cam.Transform.Forward;
+            Aimed = player.currentInteractable;
+            var fps = player.GetComponent<FirstPersonController>();
+            float sens = fps.IsAlive() ? fps.m_MouseLook.XSensitivity : 2f;
+            DegreesPerPixel = MathF.Max(1e-3f, host.Input.MousePixelsToAxis * sens);
+        }
+
+        if (host.FrameCount - refreshedAt < RefreshFrames) return;
+        refreshedAt = host.FrameCount;
+        guests.Clear();
+        foreach (var npc in EngineObject.FindObjectsByType<NpcController>())
+        {
+            if (!npc.GameObject.ActiveInHierarchy) continue;
+            guests.Add(new Thing(TargetKind.Guest, npc.Name, npc.Transform.Position, npc));
+        }
+        interactables.Clear();
+        foreach (var it in EngineObject.FindObjectsByType<Interactable>())
+        {
+            if (!it.IsActiveAndEnabled || it is PickableItem) continue;
+            var kind = it switch
+            {
+                Door => TargetKind.Door,
+                DJInteractable => TargetKind.DjDesk,
+                TVInteractable => TargetKind.Tv,
+                _ => TargetKind.Other,
+            };
+            var col = it.GetComponentInChildren<Collider>();
+            var pos = col.IsAlive() ? col.Bounds.Center : it.Transform.Position;
+            interactables.Add(new Thing(kind, it.Name, pos, it));
+        }
+    }
+
+    /// <summary>Where a thing is now (guests move between refreshes).</summary>
+    public static Vector3 CurrentPosition(in Thing t) => t.Source switch
+    {
+        NpcController n when n.IsAlive() => n.Transform.Position,
+        _ => t.Position,
+    };
+
+    public static bool IsAlive(in Thing t) => t.Source.IsAlive();
+
+    public bool TryButton(string name, out UIControlInfo info)
+    {
+        for (int i = 0; i < controls.Count; i++)
+            if (controls[i].Name == name)
+            {
+                info = controls[i];
+                return true;
+            }
+        info = default;
+        return false;
+    }
+}
