@@ -99,6 +99,10 @@ public class PickableItem : Interactable
         if (rb.IsAlive())
         {
             rb.IsKinematic = false;
+            // Carried, the body took the hand's motion as its own (a pick-up is a jump into the hand); the throw
+            // starts from rest so it leaves the same way every time.
+            rb.Velocity = Vector3.Zero;
+            rb.AngularVelocity = Vector3.Zero;
             var cam = Camera.Main;
             var dir = cam.IsAlive() ? cam.Transform.Forward + cam.Transform.Up * ThrowUpwardBias : Vector3.Zero;
             dir = dir.Length() <= 1e-5f ? Vector3.Zero : Vector3.Normalize(dir);

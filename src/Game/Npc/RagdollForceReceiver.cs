@@ -27,9 +27,8 @@ public sealed class RagdollForceReceiver : Behaviour
         controller = GetComponentInParent<NpcController>();
     }
 
+    // Hands and props are solid; trigger contacts (the bump zone round the guest) are not hits.
     protected override void OnCollisionEnter(Collision collision) => OnHit(collision.GameObject);
-
-    protected override void OnTriggerEnter(Collider other) => OnHit(other.GameObject);
 
     /// <summary>Whether a guest in this state ignores hits on its body.</summary>
     public static bool IgnoresHits(NPCStateType kind) =>
