@@ -68,7 +68,7 @@ public class PickableItem : Interactable
     {
     }
 
-    public override bool TaskNeedToDo() => throw new NotSupportedException("An item offers no task goal.");
+    public override bool TaskNeedToDo() => throw new NotImplementedException("An item offers no task goal.");
 
     public ItemType GetItemType() => item;
 
