@@ -59,6 +59,7 @@ public class NpcController : Behaviour
     public NpcAudioClips? audioClips;
     public int hitCount;
     public float cooldownTime = 2f;
+    public SubStates.ISubStates? subStateSelected;
     public Routine? resetCoroutine;
     public NPCData? nPCData;
 

@@ -7,8 +7,8 @@ namespace Rumpusville.Bot;
 /// The autoplay player. Each frame, before the step, it looks at the <see cref="WorldView"/> and acts only
 /// through <see cref="BotHands"/>: it captures the pointer, picks a guest, a door, the DJ desk or the TV, turns
 /// to it with mouse motion (closed loop on the camera's forward), walks there with W (strafing and jumping when
-/// stuck), then slaps and punches with the mouse buttons or presses E; now and then it frees the pointer and
-/// clicks the on-screen buttons instead.
+/// stuck), then slaps and punches with the mouse buttons or presses E; it also picks up props and lobs them at
+/// guests from a few metres; now and then it frees the pointer and clicks the on-screen buttons instead.
 /// </summary>
 public sealed class Bot
 {
@@ -17,6 +17,10 @@ public sealed class Bot
     const float WalkAngle = 28f;
     const float MaxPixelsPerFrame = 45f;
     const int GoalTimeoutFrames = 60 * 14;
+    const float PickReach = 1.5f;
+    const float ThrowMin = 2f;
+    const float ThrowMax = 3.6f;
+    const float ItemChance = 0.3f;
 
     readonly BotHands hands;
     readonly Random rng;
@@ -96,11 +100,13 @@ public sealed class Bot
 
         var target = WorldView.CurrentPosition(g);
         bool isGuest = g.Kind == WorldView.TargetKind.Guest;
-        var aimPoint = isGuest ? target + new Vector3(0, 1.25f, 0) : target;
-        float yawError = Turn(aimPoint);
+        bool throwing = isGuest && view.HoldingItem;
         var flat = new Vector2(target.X - view.PlayerPosition.X, target.Z - view.PlayerPosition.Z);
         float distance = flat.Length();
-        float reach = isGuest ? GuestReach : UseReach;
+        // A lob leaves above the line of sight: aim low, near the feet, and it meets the body.
+        var aimPoint = throwing ? target + new Vector3(0, 0.2f, 0) : isGuest ? target + new Vector3(0, 1.25f, 0) : target;
+        float yawError = Turn(aimPoint, out float pitchError);
+        float reach = throwing ? ThrowMax : isGuest ? GuestReach : g.Kind == WorldView.TargetKind.Item ? PickReach : UseReach;
 
         if (unstuckFrames > 0)
         {
@@ -119,9 +125,26 @@ public sealed class Bot
         }
 
         StopWalking();
+        if (throwing)
+        {
+            // Too close for a lob: step back a little.
+            hands.Hold(Key.S, distance < ThrowMin);
+            if (distance < ThrowMin || MathF.Abs(yawError) > 4f || MathF.Abs(pitchError) > 4f || cooldown > 0) return;
+            Throw();
+            return;
+        }
         if (MathF.Abs(yawError) > 12f || cooldown > 0) return;
         if (isGuest) Strike();
         else Use(g);
+    }
+
+    void Throw()
+    {
+        if (useScreenButtons) StartButtonSequence("InteractButton");
+        else hands.Tap(Key.E);
+        Report.Throws++;
+        cooldown = 30 + rng.Next(30);
+        goal = null;
     }
 
     void ChooseGoal()
@@ -133,7 +156,17 @@ public sealed class Bot
         double roll = rng.NextDouble();
         var guests = view.Guests;
         var things = view.Interactables;
-        if ((roll < 0.6 || things.Count == 0) && guests.Count > 0)
+        var items = view.Items;
+        if (view.HoldingItem && guests.Count > 0)
+        {
+            goal = Nearest(guests, preferFar: false);
+        }
+        else if (!view.HoldingItem && roll < ItemChance && items.Count > 0)
+        {
+            goal = Nearest(items, preferFar: false);
+            interactsLeft = 1;
+        }
+        else if ((roll < 0.6 || things.Count == 0) && guests.Count > 0)
         {
             goal = Nearest(guests, preferFar: rng.NextDouble() < 0.3);
             strikesLeft = rng.Next(2, 6);
@@ -194,7 +227,8 @@ public sealed class Bot
         }
         if (useScreenButtons) StartButtonSequence("InteractButton");
         else hands.Tap(Key.E);
-        Report.Interacts++;
+        if (g.Kind == WorldView.TargetKind.Item) Report.Picks++;
+        else Report.Interacts++;
         cooldown = 40 + rng.Next(60);
         if (--interactsLeft <= 0) goal = null;
     }
@@ -239,8 +273,9 @@ public sealed class Bot
     }
 
     /// <summary>Moves the mouse toward <paramref name="point"/>; returns the remaining yaw error in degrees (positive: to the right).</summary>
-    float Turn(Vector3 point)
+    float Turn(Vector3 point, out float pitchError)
     {
+        pitchError = 0f;
         var d = point - view.CameraPosition;
         if (d.LengthSquared() < 1e-6f) return 0f;
         d = Vector3.Normalize(d);
@@ -251,7 +286,7 @@ public sealed class Bot
         dFlat = Vector3.Normalize(dFlat);
         var right = Vector3.Cross(fFlat, Vector3.UnitY);
         float yawError = MathF.Atan2(Vector3.Dot(dFlat, right), Vector3.Dot(dFlat, fFlat)) * MathUtil.Rad2Deg;
-        float pitchError = (MathF.Asin(Math.Clamp(d.Y, -1f, 1f)) - MathF.Asin(Math.Clamp(f.Y, -1f, 1f))) * MathUtil.Rad2Deg;
+        pitchError = (MathF.Asin(Math.Clamp(d.Y, -1f, 1f)) - MathF.Asin(Math.Clamp(f.Y, -1f, 1f))) * MathUtil.Rad2Deg;
 
         float k = 0.55f / view.DegreesPerPixel;
         float px = Math.Clamp(yawError * k, -MaxPixelsPerFrame, MaxPixelsPerFrame);
@@ -286,5 +321,6 @@ public sealed class Bot
         hands.Hold(Key.W, false);
         hands.Hold(Key.A, false);
         hands.Hold(Key.D, false);
+        hands.Hold(Key.S, false);
     }
 }

@@ -8,12 +8,14 @@ public sealed class BotReport
     public int Slaps;
     public int Punches;
     public int Interacts;
+    public int Picks;
+    public int Throws;
     public int ButtonClicks;
     public int Unstucks;
     public int Goals;
     public int GoalsTimedOut;
 
     public override string ToString() =>
-        $"goals {Goals} (timed out {GoalsTimedOut}), slaps {Slaps}, punches {Punches}, interacts {Interacts}, " +
+        $"goals {Goals} (timed out {GoalsTimedOut}), slaps {Slaps}, punches {Punches}, interacts {Interacts}, picks {Picks}, throws {Throws}, " +
         $"button clicks {ButtonClicks}, captures {Captures}, releases {Releases}, unstucks {Unstucks}";
 }

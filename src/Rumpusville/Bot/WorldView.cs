@@ -15,6 +15,7 @@ public sealed class WorldView
         Door,
         DjDesk,
         Tv,
+        Item,
         Other,
     }
 
@@ -22,12 +23,19 @@ public sealed class WorldView
 
     readonly List<Thing> guests = new();
     readonly List<Thing> interactables = new();
+    readonly List<Thing> items = new();
     readonly List<UIControlInfo> controls = new();
     int refreshedAt = -1000;
     const int RefreshFrames = 30;
 
     public IReadOnlyList<Thing> Guests => guests;
     public IReadOnlyList<Thing> Interactables => interactables;
+
+    /// <summary>Props lying about that can be picked up (not the one in hand, not a shattered one).</summary>
+    public IReadOnlyList<Thing> Items => items;
+
+    /// <summary>The player has a prop in hand, ready to throw.</summary>
+    public bool HoldingItem { get; private set; }
 
     /// <summary>Shown, reachable buttons this frame.</summary>
     public IReadOnlyList<UIControlInfo> Buttons => controls;
@@ -56,8 +64,10 @@ public sealed class WorldView
         var cam = Camera.Main;
         HasPlayer = player.IsAlive() && cam.IsAlive();
         Aimed = null;
+        HoldingItem = false;
         if (HasPlayer)
         {
+            HoldingItem = player!.heldItem.IsAlive();
             PlayerPosition = player!.Transform.Position;
             CameraPosition = cam!.Transform.Position;
             CameraForward = cam.Transform.Forward;
@@ -76,9 +86,15 @@ public sealed class WorldView
             guests.Add(new Thing(TargetKind.Guest, npc.Name, npc.Transform.Position, npc));
         }
         interactables.Clear();
+        items.Clear();
         foreach (var it in EngineObject.FindObjectsByType<Interactable>())
         {
-            if (!it.IsActiveAndEnabled || it is PickableItem) continue;
+            if (!it.IsActiveAndEnabled) continue;
+            if (it is PickableItem item)
+            {
+                if (!item.isPicked) items.Add(new Thing(TargetKind.Item, it.Name, it.Transform.Position, it));
+                continue;
+            }
             var kind = it switch
             {
                 Door => TargetKind.Door,
@@ -96,10 +112,12 @@ public sealed class WorldView
     public static Vector3 CurrentPosition(in Thing t) => t.Source switch
     {
         NpcController n when n.IsAlive() => n.Transform.Position,
+        PickableItem p when p.IsAlive() => p.Transform.Position,
         _ => t.Position,
     };
 
-    public static bool IsAlive(in Thing t) => t.Source.IsAlive();
+    public static bool IsAlive(in Thing t) =>
+        t.Source.IsAlive() && (t.Source is not PickableItem p || (p.GameObject.ActiveInHierarchy && !p.isPicked));
 
     public bool TryButton(string name, out UIControlInfo info)
     {

@@ -1,0 +1,125 @@
+using Rumpusville.Content.House;
+using Rumpusville.Content.Player;
+using Rumpusville.Content.Scenes;
+using Rumpusville.Engine;
+using Rumpusville.Game.Core;
+using Rumpusville.Game.Interactables;
+
+namespace Rumpusville.Content.Items;
+
+/// <summary>
+/// Turns the house's loose props into throwable items: each spot's prop gets its item kind, sound family,
+/// shattered kind and the reactions it can cause, a 1 kg body so every throw leaves at the same speed, and a
+/// short flight trail.
+/// </summary>
+public static class ItemContent
+{
+    public const float ItemMass = 1f;
+    public const string ItemsLayer = "Items";
+
+    static bool registered;
+
+    /// <summary>Makes the gameplay scene's props pickable once the house is built.</summary>
+    public static void Register()
+    {
+        if (registered) return;
+        registered = true;
+        GamePlayScene.Populators.Add(MakePickable);
+    }
+
+    /// <summary>
+    /// The props' layer, which never touches the player's: a prop leaves the hand beside the player's body and
+    /// must not be shoved out of it, and the player walks through props on the floor instead of kicking them.
+    /// </summary>
+    public static int EnsureLayer()
+    {
+        int items = PlayerLayers.Ensure(ItemsLayer, 13);
+        int player = PlayerLayers.Ensure(PlayerLayers.Player, 8);
+        Physics.IgnoreLayerCollision(items, player);
+        return items;
+    }
+
+    /// <summary>Weight of one shattered piece: the shattering push then scatters them a metre or two, not out of sight.</summary>
+    public const float PieceMass = 0.25f;
+
+    /// <summary>Gives the registry's shattered templates pieces heavy enough to be seen breaking apart.</summary>
+    public static void TunePieces(GameManager registry)
+    {
+        var list = registry._BrakableObjectsContainer?.BreakableItemList;
+        if (list is null) return;
+        foreach (var entry in list)
+        {
+            if (!entry.Breakableobj.IsAlive()) continue;
+            foreach (var rb in entry.Breakableobj.GetComponentsInChildren<Rigidbody>(includeInactive: true)) rb.Mass = PieceMass;
+        }
+    }
+
+    public static void MakePickable(HouseLayout layout)
+    {
+        if (GameManager.Instance.IsAlive()) TunePieces(GameManager.Instance);
+        foreach (var spot in layout.ItemSpots)
+            if (spot.Prop.IsAlive()) MakePickable(spot.Prop, spot.Kind);
+    }
+
+    /// <summary>The item of a spot kind; the prop's name tells a cocktail from a beer glass and a cake from a burger.</summary>
+    public static PickableItem MakePickable(GameObject prop, ItemSpotKind kind)
+    {
+        var spec = Spec(kind, prop.Name);
+        prop.Layer = EnsureLayer();
+        var rb = prop.GetComponent<Rigidbody>() ?? prop.AddComponent<Rigidbody>();
+        rb.Mass = ItemMass;
+        var item = prop.GetComponent<PickableItem>() ?? prop.AddComponent<PickableItem>();
+        item.rb = rb;
+        item.AudioItem = spec.Audio;
+        item.item = spec.Item;
+        item.breakableType = spec.Breakable;
+        item.isBreakable = spec.IsBreakable;
+        item.effectOnPlayerHit = spec.Reactions;
+        if (!item.trail.IsAlive()) item.trail = Trail(prop, spec.Audio);
+        return item;
+    }
+
+    public readonly record struct ItemSpec(ItemType Item, AudioItemType Audio, BreakableObjType Breakable, bool IsBreakable,
+        PickableItem.ActionType Reactions);
+
+    const PickableItem.ActionType Hit = PickableItem.ActionType.hitImpact;
+    const PickableItem.ActionType Dizzy = PickableItem.ActionType.Dizzing;
+    const PickableItem.ActionType Fall = PickableItem.ActionType.Ragdoll;
+
+    public static ItemSpec Spec(ItemSpotKind kind, string name) => kind switch
+    {
+        ItemSpotKind.Glass when name.Contains("Cocktail", StringComparison.OrdinalIgnoreCase) =>
+            new(ItemType.Glass, AudioItemType.Glass, BreakableObjType.CockTail, true, Hit | Dizzy),
+        ItemSpotKind.Glass when name.Contains("Lemonade", StringComparison.OrdinalIgnoreCase) =>
+            new(ItemType.Glass, AudioItemType.Glass, BreakableObjType.Lemonade, true, Hit | Dizzy),
+        ItemSpotKind.Glass => new(ItemType.Glass, AudioItemType.Glass, BreakableObjType.BearGlass, true, Hit | Dizzy),
+        ItemSpotKind.Bottle when name.Contains("Giant", StringComparison.OrdinalIgnoreCase) =>
+            new(ItemType.Bottle, AudioItemType.Glass, BreakableObjType.GiantBottle, true, Fall | Dizzy),
+        ItemSpotKind.Bottle => new(ItemType.Bottle, AudioItemType.Glass, BreakableObjType.SimpleBottle, true, Fall | Dizzy | Hit),
+        ItemSpotKind.SnookerBall => new(ItemType.SnookerBall, AudioItemType.Metal, BreakableObjType.SimpleBottle, false, Fall | Dizzy | Hit),
+        ItemSpotKind.Plant => new(ItemType.Default, AudioItemType.Plant, BreakableObjType.Plant, true, Dizzy | Hit),
+        _ when name.Contains("Burger", StringComparison.OrdinalIgnoreCase) =>
+            new(ItemType.Default, AudioItemType.Burger, BreakableObjType.SimpleBottle, false, Hit),
+        _ => new(ItemType.Default, AudioItemType.Eatable, BreakableObjType.SimpleBottle, false, Hit),
+    };
+
+    /// <summary>A streak of sparkles behind a thrown prop, hidden until a throw shows it.</summary>
+    static GameObject Trail(GameObject prop, AudioItemType family)
+    {
+        var go = prop.IsTemplate ? GameObject.CreateTemplate("Trail") : new GameObject("Trail");
+        go.Transform.SetParent(prop.Transform, false);
+        var fx = go.AddComponent<ParticleEffect>();
+        fx.Looping = true;
+        fx.Duration = 1f;
+        fx.EmissionRate = 60f;
+        fx.StartLifetime = new FloatRange(0.15f, 0.25f);
+        fx.StartSpeed = 0f;
+        fx.StartSize = new FloatRange(0.04f, 0.07f);
+        fx.EndSize = 0.2f;
+        fx.StartColor = new Color(1f, 1f, 1f, 0.7f);
+        fx.StartColorAlt = family == AudioItemType.Glass ? new Color(0.7f, 0.9f, 1f, 0.6f) : new Color(1f, 0.85f, 0.5f, 0.6f);
+        fx.MaxParticles = 24;
+        go.SetActive(false);
+        return go;
+    }
+}

@@ -1,0 +1,28 @@
+using System.Numerics;
+using Rumpusville.Engine;
+
+namespace Rumpusville.Game.Npc;
+
+/// <summary>
+/// Gives a guest body what hits need: a receiver on every body of the ragdoll (the guest's own capsule included,
+/// since a slap or a thrown prop often meets it before any bone) and the bump trigger round the guest.
+/// </summary>
+public static class NpcHitRig
+{
+    public const string BumpZoneName = "BumpZone";
+
+    public static void Attach(GameObject guest, float bumpRadius = 0.55f, float height = 1.8f)
+    {
+        foreach (var rb in guest.GetComponentsInChildren<Rigidbody>(includeInactive: true))
+            if (rb.GetComponent<RagdollForceReceiver>() is null) rb.GameObject.AddComponent<RagdollForceReceiver>();
+        if (guest.Transform.Find(BumpZoneName) is not null) return;
+        var zone = guest.IsTemplate ? GameObject.CreateTemplate(BumpZoneName) : new GameObject(BumpZoneName);
+        zone.Transform.SetParent(guest.Transform, false);
+        var trigger = zone.AddComponent<CapsuleCollider>();
+        trigger.Radius = bumpRadius;
+        trigger.Height = height;
+        trigger.Center = new Vector3(0f, height * 0.5f, 0f);
+        trigger.IsTrigger = true;
+        zone.AddComponent<CollisionDetector>();
+    }
+}
