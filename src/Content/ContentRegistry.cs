@@ -14,7 +14,6 @@ public static class ContentRegistry
         Scenes.SandboxScene.Register();
         Scenes.GalleryScene.Register();
         Scenes.GameScenes.RegisterAll();
-        Items.ItemContent.Register();
         Items.HitsStage.Register();
         Player.PlayerPlayground.Register();
     }

@@ -53,8 +53,8 @@ public static class PartyGuests
             data.behaviourSound[kind] = new NPCData.Behaviour { behaviourClips = bank.Ambient(kind), soundFar = 10f };
         if (SoundController.Instance.IsAlive() && SoundController.Instance.npcAudioClipsMale is null)
         {
-            SoundController.Instance.npcAudioClipsMale = GuestVoices.Build(bank, female: false);
-            SoundController.Instance.npcAudioClipsFemale = GuestVoices.Build(bank, female: true);
+            SoundController.Instance.npcAudioClipsMale = Items.GuestVoiceSets.Build(bank, female: false);
+            SoundController.Instance.npcAudioClipsFemale = Items.GuestVoiceSets.Build(bank, female: true);
         }
 
         var templates = new Templates();
@@ -111,7 +111,7 @@ public static class PartyGuests
     }
 
     /// <summary>Effect and prop templates shared by every guest.</summary>
-    sealed class Templates
+    public sealed class Templates
     {
         public readonly GameObject HitFlash = EffectFactory.HitFlash();
         public readonly GameObject Tears = EffectFactory.Tears();
@@ -119,7 +119,8 @@ public static class PartyGuests
         public readonly GameObject Cake = PropFactory.Cake();
     }
 
-    static NpcController SpawnGuest(CharacterLook look, NPCtype type, Vector3 at, WaypointController pool, Templates t, Transform parent)
+    /// <summary>One guest of the given kind, walking the given pool, with its hit receivers, voice, props and effects.</summary>
+    public static NpcController SpawnGuest(CharacterLook look, NPCtype type, Vector3 at, WaypointController pool, Templates t, Transform? parent)
     {
         var body = CharacterFactory.Build(look, GuestAnimationSets.Default);
         var go = EngineObject.Instantiate(body, at, Quaternion.Identity, parent);
@@ -167,6 +168,7 @@ public static class PartyGuests
             RequiredObject = { phone },
         });
         guest.activityHandler = activities;
+        NpcHitRig.Attach(go);
         return guest;
     }
 

@@ -81,12 +81,12 @@ public static class HitsStage
         }
 
         var looks = CharacterLooks.Party;
-        var effects = (hit: EffectFactory.HitFlash(), tears: EffectFactory.Tears(), dust: EffectFactory.DustPuff(), stars: EffectFactory.DizzyStars());
+        var templates = new Rumpusville.Content.Guests.PartyGuests.Templates();
         NpcController? first = null;
         for (int i = 0; i < Guests; i++)
         {
             var at = new Vector3(-3f + i * 1.5f, 0, -2.5f + (i % 2) * 0.8f);
-            var guest = Guest(looks[i % looks.Count], at, pool, data, effects);
+            var guest = Guest(looks[i % looks.Count], at, pool, data, templates);
             first ??= guest;
         }
 
@@ -104,36 +104,10 @@ public static class HitsStage
         director.Player = player;
     }
 
-    static NpcController Guest(CharacterLook look, Vector3 at, WaypointController pool, NPCData data,
-        (GameObject hit, GameObject tears, GameObject dust, GameObject stars) fx)
+    static NpcController Guest(CharacterLook look, Vector3 at, WaypointController pool, NPCData data, Rumpusville.Content.Guests.PartyGuests.Templates templates)
     {
-        var template = CharacterFactory.Build(look, GuestAnimationSets.Default);
-        var go = EngineObject.Instantiate(template, at, Quaternion.Identity);
-        var human = go.GetComponentInChildren<Human>()!;
-        var agent = go.AddComponent<NavAgent>();
-        agent.StoppingDistance = 0.1f;
-        agent.Radius = 0.3f;
-        var voice = go.AddComponent<AudioSource>();
-        voice.Spatial = true;
-        var guest = go.AddComponent<NpcController>();
-        guest.MyType = NPCtype.Dancer;
-        guest.MyGender = look.Build == BodyBuild.Female ? Gender.Female : Gender.Male;
-        guest.Human = human.GameObject;
-        guest.hitEffect = fx.hit;
-        guest.tearParticlePrefab = fx.tears;
-        guest.runAwayParticlePrefab = fx.dust;
-        guest.leftEyeTearPos = human.LeftEyeTear;
-        var stars = EngineObject.Instantiate(fx.stars, human.Head);
-        stars.Transform.LocalPosition = new Vector3(0, 0.4f, 0);
-        stars.SetActive(false);
-        guest.headParticles = stars;
-        var driver = go.AddComponent<WaypointTaskController>();
-        driver.npcController = guest;
-        driver._WaypointController = pool;
-        guest._WaypointTaskController = driver;
-        guest.activityHandler = go.AddComponent<NPCActivityHandler>();
-        NpcHitRig.Attach(go);
-        data.NpcList.Add(go);
+        var guest = Rumpusville.Content.Guests.PartyGuests.SpawnGuest(look, NPCtype.Dancer, at, pool, templates, null);
+        data.NpcList.Add(guest.GameObject);
         return guest;
     }
 

@@ -17,16 +17,6 @@ public static class ItemContent
     public const float ItemMass = 1f;
     public const string ItemsLayer = "Items";
 
-    static bool registered;
-
-    /// <summary>Makes the gameplay scene's props pickable once the house is built.</summary>
-    public static void Register()
-    {
-        if (registered) return;
-        registered = true;
-        GamePlayScene.Populators.Add(MakePickable);
-    }
-
     /// <summary>
     /// The props' layer, which never touches the player's: a prop leaves the hand beside the player's body and
     /// must not be shoved out of it, and the player walks through props on the floor instead of kicking them.

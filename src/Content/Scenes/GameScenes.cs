@@ -13,6 +13,7 @@ public static class GameScenes
         GamePlayScene.Populators.Clear();
         GamePlayScene.Populators.Add(Player.PlayerPopulator.Populate);
         GamePlayScene.Populators.Add(Guests.PartyGuests.Populate);
+        GamePlayScene.Populators.Add(Items.ItemContent.MakePickable);
         LevelTable.Register();
     }
 }
