@@ -30,6 +30,13 @@ public static class GamePlayScene
 
     static void Build()
     {
+        // The tutorial level is not part of the game yet, and until it finishes the hands only aim: a fresh
+        // install goes straight to free play.
+        if (!PrefManager.IsTutorialCompleted())
+        {
+            Log.Info("No tutorial level yet; starting in free play.");
+            PrefManager.SetTutorialCompleted(true);
+        }
         var layout = HouseBuilder.Create();
         current = layout;
 
