@@ -58,3 +58,37 @@ public class PartyTests
         }
     }
 }
+
+[Collection("Engine")]
+public class HouseControlsTests
+{
+    [Fact]
+    public void The_house_doors_dj_desk_and_tv_answer_the_context_button_and_a_shut_door_blocks_the_way()
+    {
+        using var host = new EngineHost(new EngineOptions());
+        Content.ContentRegistry.RegisterAll();
+        SceneManager.LoadScene("GamePlay");
+        host.Step(1f / 60f);
+        var layout = Content.Scenes.GamePlayScene.Layout!;
+        var doors = EngineObject.FindObjectsByType<Game.Interactables.Door>();
+        Assert.Equal(layout.Doors.Count, doors.Count);
+        Assert.All(layout.Doors, d => Assert.True(d.Nav!.IsOpen));
+
+        doors[0].Interact();
+        for (int i = 0; i < 60; i++) host.Step(1f / 60f);
+        Assert.False(doors[0].isOpen);
+        Assert.False(layout.Doors.Single(d => d.Hinge == doors[0].GameObject).Nav!.IsOpen);
+
+        var dj = layout.DjDesk.GetComponent<Game.Interactables.DJInteractable>()!;
+        Assert.True(layout.DjOnObjects.ActiveSelf);
+        dj.Interact();
+        Assert.False(layout.DjOnObjects.ActiveSelf);
+        Assert.True(layout.DjOffObjects.ActiveSelf);
+
+        var tv = layout.Tv.GetComponent<Game.Interactables.TVInteractable>()!;
+        Assert.True(tv.TaskNeedToDo());
+        tv.Interact();
+        Assert.False(layout.TvScreenOn.ActiveSelf);
+        Assert.True(layout.TvScreenOff.ActiveSelf);
+    }
+}

@@ -30,4 +30,16 @@ public sealed class DoorSwing : Behaviour
     }
 
     protected override void Awake() => SetAngle(angle);
+
+    // Whatever turns the hinge (the player's door tween included), the walkable grid follows.
+    protected override void LateUpdate()
+    {
+        if (navDoor is null || !captured) return;
+        bool open = MathUtil.Angle(closed, Transform.LocalRotation) > 5f;
+        if (navDoor.IsOpen != open) navDoor.IsOpen = open;
+    }
+
+    /// <summary>The hinge's local pose when shut, and when open at <paramref name="degrees"/>.</summary>
+    public (Quaternion Closed, Quaternion Open) Poses(float degrees) =>
+        (closed, closed * Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180f));
 }

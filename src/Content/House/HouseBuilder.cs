@@ -412,7 +412,8 @@ public static class HouseBuilder
             m.Cylinder(deskCenter + new Vector3(-0.18f + i * 0.072f, 1.04f, -0.08f), 0.018f, 0.04f, 6, P.Steel);
         m.Box(deskCenter + new Vector3(0.05f, 1.02f, 0.3f), new Vector3(0.4f, 0.02f, 0.28f), P.Steel);
         m.Box(deskCenter + new Vector3(0.05f, 1.15f, 0.43f), new Vector3(0.4f, 0.26f, 0.02f), P.Steel.Scaled(0.8f));
-        k.Solid("DJDesk", deskCenter + new Vector3(0, 0.5f, 0), new Vector3(2.25f, 1.0f, 0.8f));
+        // Under the desk object, so aiming at the desk finds its switch.
+        k.Solid("DJDesk", deskCenter + new Vector3(0, 0.5f, 0), new Vector3(2.25f, 1.0f, 0.8f)).Transform.SetParent(b.DjDesk.Transform);
         // Speakers either side.
         foreach (float dx in new[] { -1.75f, 1.75f })
         {
@@ -520,7 +521,7 @@ public static class HouseBuilder
         body.BeveledBox(Vector3.Zero, new Vector3(0.07f, 0.95f, 1.62f), 0.015f, P.Black);
         var tvBody = HouseKit.Child(b.Tv, "Body", screenCenter);
         tvBody.AddComponent<MeshRenderer>().Mesh = body.Build("tv-body");
-        k.Solid("TV", screenCenter, new Vector3(0.08f, 0.96f, 1.64f));
+        k.Solid("TV", screenCenter, new Vector3(0.08f, 0.96f, 1.64f)).Transform.SetParent(b.Tv.Transform);
 
         var on = HouseKit.Child(b.Tv, "ScreenOn", screenCenter);
         var screen = new MeshBuilder();

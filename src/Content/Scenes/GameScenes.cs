@@ -11,6 +11,7 @@ public static class GameScenes
         GamePlayScene.Register();
         // Registration runs once per start; a second call must not add the same guests twice.
         GamePlayScene.Populators.Clear();
+        GamePlayScene.Populators.Add(House.HouseInteractables.Wire);
         GamePlayScene.Populators.Add(Player.PlayerPopulator.Populate);
         GamePlayScene.Populators.Add(Guests.PartyGuests.Populate);
         GamePlayScene.Populators.Add(Items.ItemContent.MakePickable);

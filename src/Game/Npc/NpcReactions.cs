@@ -27,6 +27,16 @@ public static class NpcReactions
 
     // ---- small steps every reaction shares ----
 
+    /// <summary>
+    /// A reaction entered again while it runs keeps its pose and sound (the re-entry guard), but the state it
+    /// replaced took its timer along; this timer sends the guest back to its routine all the same.
+    /// </summary>
+    internal static IEnumerator<Wait> WalkOnAfter(NpcController c, NpcState state, float seconds)
+    {
+        yield return Wait.Seconds(seconds);
+        if (ReferenceEquals(c.currentState, state)) c.ChangeState(new Walk(c));
+    }
+
     internal static void StopAgent(this NpcController c)
     {
         if (c.navAgent.IsAlive()) c.navAgent.IsStopped = true;

@@ -166,10 +166,11 @@ public sealed class Bot
             goal = Nearest(items, preferFar: false);
             interactsLeft = 1;
         }
-        else if ((roll < 0.6 || things.Count == 0) && guests.Count > 0)
+        else if ((roll < 0.75 || things.Count == 0) && guests.Count > 0)
         {
             goal = Nearest(guests, preferFar: rng.NextDouble() < 0.3);
-            strikesLeft = rng.Next(2, 6);
+            // Several strikes in a row: the third within the cooldown is what tips a guest over.
+            strikesLeft = rng.Next(3, 7);
         }
         else if (things.Count > 0)
         {

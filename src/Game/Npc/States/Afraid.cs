@@ -18,7 +18,11 @@ public sealed class Afraid : NpcState
     public void Enter()
     {
         var c = controller;
-        if (c.currentStateType == NPCStateType.Afraid) return;
+        if (c.currentStateType == NPCStateType.Afraid)
+        {
+            walkStart = c.StartRoutine(NpcReactions.WalkOnAfter(c, this, Duration));
+            return;
+        }
         c.SetAnim("Impact", (float)NPCImpact.Afraid);
         c.Say(c.ByGender(c.audioClips?.Afraid_Male, c.audioClips?.Afraid_Female));
         c.StopRoutine(walkStart);

@@ -18,7 +18,11 @@ public sealed class Crying : NpcState
     public void Enter()
     {
         var c = controller;
-        if (c.currentStateType == NPCStateType.Crying) return;
+        if (c.currentStateType == NPCStateType.Crying)
+        {
+            walkStart = c.StartRoutine(NpcReactions.WalkOnAfter(c, this, Duration));
+            return;
+        }
         c.SetAnim("Impact", (float)NPCImpact.Crying);
         c.Say(c.ByGender(c.audioClips?.Crying_Male, c.audioClips?.Crying_Female));
         if (c.tearParticlePrefab.IsAlive() && c.leftEyeTearPos.IsAlive())

@@ -18,7 +18,11 @@ public sealed class DizzingReaction : NpcState
     public void Enter()
     {
         var c = controller;
-        if (c.currentStateType == NPCStateType.DizzingReaction) return;
+        if (c.currentStateType == NPCStateType.DizzingReaction)
+        {
+            reaction = c.StartRoutine(NpcReactions.WalkOnAfter(c, this, Hold));
+            return;
+        }
         c.IsPrankable = false;
         c.SetAnim("Action", -1f);
         c.SetAnim("Speed", -1f);

@@ -24,7 +24,11 @@ public sealed class GoAway : NpcState
     public void Enter()
     {
         var c = controller;
-        if (c.currentStateType == NPCStateType.GoAway) return;
+        if (c.currentStateType == NPCStateType.GoAway)
+        {
+            walkStart = c.StartRoutine(NpcReactions.WalkOnAfter(c, this, ShooTime));
+            return;
+        }
         c.StopAgent();
         c.StopRoutine(c.rotationCoroutine);
         NpcFacing.FacePlayer(c);

@@ -18,7 +18,11 @@ public sealed class HitReaction : NpcState
     public void Enter()
     {
         var c = controller;
-        if (c.currentStateType == NPCStateType.HitReaction) return;
+        if (c.currentStateType == NPCStateType.HitReaction)
+        {
+            reaction = c.StartRoutine(NpcReactions.WalkOnAfter(c, this, Hold));
+            return;
+        }
         c.IsPrankable = false;
         c.SetAnim("Action", -1f);
         c.SetAnim("Speed", -1f);

@@ -1,0 +1,60 @@
+using Rumpusville.Content.Audio;
+using Rumpusville.Engine;
+using Rumpusville.Game.Interactables;
+
+namespace Rumpusville.Content.House;
+
+/// <summary>Makes the house's doors, DJ desk and TV usable with the context button.</summary>
+public static class HouseInteractables
+{
+    public static void Wire(HouseLayout layout)
+    {
+        foreach (var d in layout.Doors) WireDoor(d);
+        WireDj(layout);
+        var tv = layout.Tv.AddComponent<TVInteractable>();
+        tv.OnObject = [layout.TvScreenOn];
+        tv.OffObject = [layout.TvScreenOff];
+    }
+
+    static void WireDoor(HouseDoor d)
+    {
+        var swing = d.Hinge.GetComponent<DoorSwing>();
+        if (swing is null)
+        {
+            Log.Warning($"Door '{d.Name}' has no hinge; it cannot be used.");
+            return;
+        }
+        // The house's doors stand open so the party can flow; the first use closes one.
+        swing.SetAngle(d.OpenAngle);
+        var (closed, open) = swing.Poses(d.OpenAngle);
+        var door = d.Hinge.AddComponent<Door>();
+        door.door = d.Hinge.Transform;
+        door.closedRotation = MathUtil.ToEuler(closed);
+        door.openRotation = MathUtil.ToEuler(open);
+        door.isOpen = true;
+    }
+
+    static void WireDj(HouseLayout layout)
+    {
+        var music = new GameObject("DJMusic");
+        music.Transform.SetParent(layout.DjOnObjects.Transform, worldPositionStays: false);
+        music.Transform.Position = layout.DjDesk.Transform.Position + Vector3Up;
+        var src = music.AddComponent<AudioSource>();
+        src.Loop = true;
+        src.Spatial = true;
+        src.MinDistance = 2f;
+        src.MaxDistance = 18f;
+        src.IsMusic = true;
+        var controller = music.AddComponent<DjController>();
+        controller.DjAudioSource = src;
+        var bank = SoundBank.Shared;
+        controller.Hello = bank.Find(SoundBank.DjHello);
+        controller.Sigma = bank.Find(SoundBank.DjSigma);
+        controller.Skibidi = bank.Find(SoundBank.DjSkibidi);
+        var dj = layout.DjDesk.AddComponent<DJInteractable>();
+        dj.OnObject = [layout.DjOnObjects];
+        dj.OffObject = [layout.DjOffObjects];
+    }
+
+    static readonly System.Numerics.Vector3 Vector3Up = new(0, 1f, 0);
+}

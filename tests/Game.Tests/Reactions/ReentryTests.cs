@@ -1,0 +1,41 @@
+using Rumpusville.Game.Core;
+using Rumpusville.Game.Npc;
+using Rumpusville.Game.Npc.States;
+
+namespace Rumpusville.Game.Tests.Reactions;
+
+/// <summary>A reaction entered again while it runs (a second item during a dizzy spell) must still end.</summary>
+[Collection("Engine")]
+public class ReentryTests : IDisposable
+{
+    readonly ReactionScene r = new(slots: 10);
+
+    public ReentryTests() => NpcReactions.RegisterAll();
+
+    public void Dispose() => r.Dispose();
+
+    public static TheoryData<NPCStateType, float> Reactions => new()
+    {
+        { NPCStateType.HitReaction, HitReaction.Hold },
+        { NPCStateType.DizzingReaction, DizzingReaction.Hold },
+        { NPCStateType.GoAway, GoAway.ShooTime },
+        { NPCStateType.Afraid, Afraid.Duration },
+        { NPCStateType.Crying, Crying.Duration },
+    };
+
+    [Theory]
+    [MemberData(nameof(Reactions))]
+    public void A_reaction_entered_twice_still_sends_the_guest_back_to_its_routine(NPCStateType kind, float hold)
+    {
+        var g = r.Guest();
+        r.Scene.Step();
+        Assert.True(NpcStateFactory.TryCreate(kind, g, out var first));
+        g.ChangeState(first);
+        r.Scene.StepSeconds(0.3f);
+        Assert.True(NpcStateFactory.TryCreate(kind, g, out var second));
+        g.ChangeState(second);
+        Assert.Equal(kind, g.currentStateType);
+        r.Scene.StepSeconds(hold + 0.5f);
+        Assert.IsType<Walk>(g.currentState);
+    }
+}
