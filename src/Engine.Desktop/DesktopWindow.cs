@@ -331,9 +331,9 @@ public sealed unsafe class DesktopWindow : IDisposable
         var view = cam.ViewMatrix;
         float aspect = (float)width / Math.Max(1, height);
         var proj = RaylibMath.PerspectiveGl(cam.FieldOfView, aspect, MathF.Max(1e-3f, cam.NearClip), MathF.Max(cam.NearClip + 0.01f, cam.FarClip));
-        Collect(rs, cam, eye);
         SelectLights(rs, eye);
         shader.SetFrame(rs, sunDirection, sunColor, eye, pointPos.AsSpan(0, stats.PointLights), pointColor.AsSpan(0, stats.PointLights));
+        Collect(rs, cam, eye);
 
         Raylib.BeginMode3D(new Camera3D(eye, eye - Vector3.UnitZ, Vector3.UnitY, cam.FieldOfView, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(RaylibMath.ToRaylib(proj));
@@ -397,12 +397,26 @@ public sealed unsafe class DesktopWindow : IDisposable
             float centre2 = Vector3.DistanceSquared(bounds.Center, eye);
             bool clear = r.Material is { Transparent: true };
             var bucket = overlay ? (clear ? overlayTransparent : overlayOpaque) : (clear ? transparent : opaque);
-            bucket.Add(r, model, clear ? -centre2 : d2);
+            // Fully emissive surfaces ignore light, so they loop over none.
+            int lights = r.Material is { Emission: >= 1f } ? 0 : shader.LightMask(bounds);
+            bucket.Add(r, model, clear ? -centre2 : OpaqueKey(d2, bounds), lights);
         }
         opaque.Sort();
         transparent.Sort();
         overlayOpaque.Sort();
         overlayTransparent.Sort();
+    }
+
+    /// <summary>
+    /// Front to back by distance to the box. Boxes around the eye (the room one stands in, the yard around the
+    /// whole house) all sit at zero; of those the tightest goes first, so the room's walls fill the depth buffer
+    /// before the yard's ground under the floor would be shaded and then hidden.
+    /// </summary>
+    internal static float OpaqueKey(float distance2, in Bounds bounds)
+    {
+        if (distance2 > 0f) return distance2;
+        var e = bounds.Extents;
+        return -1f / (1f + e.X + e.Y + e.Z);
     }
 
     bool InFrustum(in Bounds b)
@@ -468,6 +482,7 @@ public sealed unsafe class DesktopWindow : IDisposable
             uint tex = mat.Texture is { } t ? gpu.Get(t).Id : white.Id;
             shader.SetMaterial(mat.Color.ToVector4(), Math.Clamp(mat.Emission, 0f, 1f),
                 new Vector4(mat.TextureOffset.X, mat.TextureOffset.Y, mat.TextureScale.X, mat.TextureScale.Y), tex);
+            shader.SetLights(bucket.LightMasks[i]);
             shader.Draw(gm.Mesh, bucket.Models[i], viewProjection);
             stats.Drawn++;
             stats.Triangles += gm.Mesh.TriangleCount;

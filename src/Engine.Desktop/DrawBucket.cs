@@ -7,6 +7,8 @@ internal sealed class DrawBucket
 {
     public MeshRenderer[] Renderers = new MeshRenderer[64];
     public Matrix4x4[] Models = new Matrix4x4[64];
+    /// <summary>Which of the frame's point lights reach each item (bit i for light i).</summary>
+    public int[] LightMasks = new int[64];
     float[] keys = new float[64];
     int[] order = new int[64];
     public int Count;
@@ -17,18 +19,20 @@ internal sealed class DrawBucket
         Count = 0;
     }
 
-    public void Add(MeshRenderer r, in Matrix4x4 model, float key)
+    public void Add(MeshRenderer r, in Matrix4x4 model, float key, int lightMask)
     {
         if (Count == Renderers.Length)
         {
             int n = Count * 2;
             Array.Resize(ref Renderers, n);
             Array.Resize(ref Models, n);
+            Array.Resize(ref LightMasks, n);
             Array.Resize(ref keys, n);
             Array.Resize(ref order, n);
         }
         Renderers[Count] = r;
         Models[Count] = model;
+        LightMasks[Count] = lightMask;
         keys[Count] = key;
         order[Count] = Count;
         Count++;

@@ -92,6 +92,13 @@ internal sealed unsafe class WorldShader : IDisposable
     uint boundTexture;
     bool cullingFront;
 
+    readonly Vector4[] framePointPos = new Vector4[MaxPointLights];
+    readonly Vector3[] framePointColor = new Vector3[MaxPointLights];
+    readonly Vector4[] drawPointPos = new Vector4[MaxPointLights];
+    readonly Vector3[] drawPointColor = new Vector3[MaxPointLights];
+    int frameLights;
+    int lastLightMask = -1;
+
     Vector4 lastTint = new(float.NaN);
     Vector4 lastTexTransform = new(float.NaN);
     float lastEmission = float.NaN;
@@ -130,7 +137,9 @@ internal sealed unsafe class WorldShader : IDisposable
         var fog = Rgb(rs.FogColor);
         float span = rs.FogEnd - rs.FogStart;
         var fogRange = new Vector2(rs.FogStart, span > 1e-4f ? 1f / span : 0f);
-        int count = pointPos.Length;
+        frameLights = Math.Min(MaxPointLights, Math.Min(pointPos.Length, pointColor.Length));
+        pointPos[..frameLights].CopyTo(framePointPos);
+        pointColor[..frameLights].CopyTo(framePointColor);
         SetVec3(locSunDir, sunDir);
         SetVec3(locSunColor, sun);
         SetVec3(locAmbientSky, sky);
@@ -138,12 +147,48 @@ internal sealed unsafe class WorldShader : IDisposable
         SetVec3(locViewPos, eye);
         SetVec3(locFogColor, fog);
         Raylib.SetShaderValue(Shader, locFogRange, &fogRange, ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(Shader, locPointCount, &count, ShaderUniformDataType.Int);
-        if (count > 0)
+    }
+
+    /// <summary>
+    /// Which of this frame's point lights can reach a world box: a light adds nothing beyond its range, so
+    /// leaving it out of a draw changes no pixel and spares every fragment of that draw one loop turn.
+    /// </summary>
+    public int LightMask(in Bounds worldBounds) => LightMask(framePointPos.AsSpan(0, frameLights), worldBounds);
+
+    /// <summary>Bit i set when light i (xyz position, w = 1 / range²) reaches the box.</summary>
+    internal static int LightMask(ReadOnlySpan<Vector4> lights, in Bounds box)
+    {
+        int mask = 0;
+        var min = box.Center - box.Extents;
+        var max = box.Center + box.Extents;
+        for (int i = 0; i < lights.Length && i < 31; i++)
         {
-            fixed (Vector4* p = pointPos) Raylib.SetShaderValueV(Shader, locPointPos, p, ShaderUniformDataType.Vec4, count);
-            fixed (Vector3* c = pointColor) Raylib.SetShaderValueV(Shader, locPointColor, c, ShaderUniformDataType.Vec3, count);
+            var p = lights[i];
+            var centre = new Vector3(p.X, p.Y, p.Z);
+            float d2 = Vector3.DistanceSquared(Vector3.Clamp(centre, min, max), centre);
+            // The shader's falloff reaches zero at d² * w = 1; a hair of slack for rounding.
+            if (d2 * p.W < 1.001f) mask |= 1 << i;
         }
+        return mask;
+    }
+
+    /// <summary>Sends the lights in <paramref name="mask"/>, in frame order, when they differ from the last draw's.</summary>
+    public void SetLights(int mask)
+    {
+        if (mask == lastLightMask) return;
+        lastLightMask = mask;
+        int count = 0;
+        for (int i = 0; i < frameLights; i++)
+        {
+            if ((mask & (1 << i)) == 0) continue;
+            drawPointPos[count] = framePointPos[i];
+            drawPointColor[count] = framePointColor[i];
+            count++;
+        }
+        Rlgl.SetUniform(locPointCount, &count, (int)ShaderUniformDataType.Int, 1);
+        if (count == 0) return;
+        fixed (Vector4* p = drawPointPos) Rlgl.SetUniform(locPointPos, p, (int)ShaderUniformDataType.Vec4, count);
+        fixed (Vector3* c = drawPointColor) Rlgl.SetUniform(locPointColor, c, (int)ShaderUniformDataType.Vec3, count);
     }
 
     /// <summary>
@@ -160,6 +205,7 @@ internal sealed unsafe class WorldShader : IDisposable
         lastTint = new Vector4(float.NaN);
         lastTexTransform = new Vector4(float.NaN);
         lastEmission = float.NaN;
+        lastLightMask = -1;
     }
 
     /// <summary>Per-draw material values, sent only when they differ from the previous draw.</summary>
