@@ -12,6 +12,15 @@ internal sealed class GpuMesh
     public readonly WeakReference<Rumpusville.Engine.Mesh> Owner;
 
     public GpuMesh(Rumpusville.Engine.Mesh owner) => Owner = new WeakReference<Rumpusville.Engine.Mesh>(owner);
+
+    /// <summary>Takes over a swept record for another mesh.</summary>
+    public void Reuse(Rumpusville.Engine.Mesh owner)
+    {
+        Owner.SetTarget(owner);
+        Mesh = default;
+        Version = 0;
+        Empty = true;
+    }
 }
 
 /// <summary>A picture's uploaded copy, kept in <see cref="Rumpusville.Engine.Texture.BackendData"/>.</summary>
@@ -32,7 +41,9 @@ internal sealed unsafe class GpuResources : IDisposable
 {
     readonly List<GpuMesh> meshes = new();
     readonly List<GpuTexture> textures = new();
+    readonly Stack<GpuMesh> spare = new();
     int framesToSweep = 300;
+    const int MaxSpare = 256;
 
     public int MeshCount => meshes.Count;
     public int Uploads { get; private set; }
@@ -46,7 +57,13 @@ internal sealed unsafe class GpuResources : IDisposable
             Upload(mesh, gpu);
             return gpu;
         }
-        gpu = new GpuMesh(mesh);
+        // Guests rebuilt mid-party bring new meshes; records swept from earlier ones serve them.
+        if (spare.Count > 0)
+        {
+            gpu = spare.Pop();
+            gpu.Reuse(mesh);
+        }
+        else gpu = new GpuMesh(mesh);
         Upload(mesh, gpu);
         mesh.BackendData = gpu;
         meshes.Add(gpu);
@@ -155,6 +172,7 @@ internal sealed unsafe class GpuResources : IDisposable
         {
             if (meshes[i].Owner.TryGetTarget(out _)) continue;
             Release(meshes[i]);
+            if (spare.Count < MaxSpare) spare.Push(meshes[i]);
             meshes[i] = meshes[^1];
             meshes.RemoveAt(meshes.Count - 1);
         }
@@ -175,6 +193,7 @@ internal sealed unsafe class GpuResources : IDisposable
             if (m.Owner.TryGetTarget(out var mesh) && mesh.BackendData == m) mesh.BackendData = null;
         }
         meshes.Clear();
+        spare.Clear();
         foreach (var t in textures)
         {
             Raylib.UnloadTexture(t.Texture);
