@@ -182,6 +182,19 @@ public sealed unsafe class DesktopWindow : IDisposable
         UseFontForLayout(host);
         host.App.UrlOpener ??= openInBrowser;
         var raw = host.Input.Raw;
+        UpdateScreenAndCursor(host);
+        if (DeviceInput) ReadDevices(host, raw);
+        UpdateFocusAndPause(host);
+    }
+
+    /// <summary>
+    /// Off while the bot plays: then only the bot writes the input, and a stray pointer (or the cursor warping
+    /// under a virtual display) cannot turn the view behind its back.
+    /// </summary>
+    public bool DeviceInput { get; set; } = true;
+
+    void ReadDevices(EngineHost host, InputFrame raw)
+    {
         var keys = InputMapping.Keys;
         for (int k = 1; k < keys.Length; k++)
         {
@@ -193,23 +206,6 @@ public sealed unsafe class DesktopWindow : IDisposable
         {
             if (Raylib.IsMouseButtonPressed(buttons[b])) raw.Mouse[b] = true;
             else if (Raylib.IsMouseButtonReleased(buttons[b])) raw.Mouse[b] = false;
-        }
-
-        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        if (w > 0 && h > 0)
-        {
-            host.App.ScreenWidth = w;
-            host.App.ScreenHeight = h;
-        }
-
-        bool capture = host.Input.PointerCaptured;
-        if (capture != cursorDisabled)
-        {
-            if (capture) Raylib.DisableCursor();
-            else Raylib.EnableCursor();
-            cursorDisabled = capture;
-            // The cursor warp on a mode change reads as one big jump; drop it.
-            skipMouseDelta = 2;
         }
         var delta = Raylib.GetMouseDelta();
         if (skipMouseDelta > 0)
@@ -233,9 +229,30 @@ public sealed unsafe class DesktopWindow : IDisposable
                 lastPointer = pos;
             }
         }
-
         PollPad(raw);
+    }
 
+    void UpdateScreenAndCursor(EngineHost host)
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (w > 0 && h > 0)
+        {
+            host.App.ScreenWidth = w;
+            host.App.ScreenHeight = h;
+        }
+        bool capture = host.Input.PointerCaptured;
+        if (capture != cursorDisabled)
+        {
+            if (capture) Raylib.DisableCursor();
+            else Raylib.EnableCursor();
+            cursorDisabled = capture;
+            // The cursor warp on a mode change reads as one big jump; drop it.
+            skipMouseDelta = 2;
+        }
+    }
+
+    void UpdateFocusAndPause(EngineHost host)
+    {
         // A window that never had focus (no window manager, as under Xvfb) counts as focused.
         bool focused = Raylib.IsWindowFocused();
         if (focused) seenFocus = true;

@@ -23,7 +23,8 @@ public sealed class WindowFrontEnd : IFrontEnd
             Console.Error.WriteLine($"No window could be opened ({error}). Run with --headless to play without one.");
             return null;
         }
-        return new WindowFrontEnd(window!);
+        window!.DeviceInput = !options.Autoplay;
+        return new WindowFrontEnd(window);
     }
 
     public int Width => window.Width;

@@ -8,7 +8,8 @@ namespace Rumpusville.Content.Scenes;
 
 /// <summary>
 /// The start-up scene: a title card with a filling progress bar, the run-long services (sound, remote tuning
-/// values, reminders, the SDK's start-up) and the game's own loader, which loads "GamePlay" after three seconds.
+/// values, reminders) and the SDK, whose loader loads "GamePlay" once the SDK's start-up has finished. The game's
+/// own fixed-wait loader (<see cref="Splash"/>) stays available to scenes that do without the SDK.
 /// </summary>
 public static class SplashScene
 {
@@ -30,12 +31,8 @@ public static class SplashScene
 
         new GameObject("LocalNotificationManager").AddComponent<LocalNotificationManager>();
 
-        // The SDK starts with its facade; the game's loader below does not wait for it.
-        if (PluginsInitializer.Instance is null) OrvaSceneSetup.CreateSequencer();
-        new GameObject("OrvaCoreSDK").AddComponent<OrvaCoreSDK>();
-
-        var loader = new GameObject("Splash").AddComponent<Splash>();
-        loader.remoteConfigObject = remote;
+        // Exactly one loader runs: the SDK's, which waits for its start-up before loading the party.
+        var loader = OrvaSceneSetup.AddSdkObjects(enableGARemoteConfig: remote);
         loader.fillAmount = BuildCard();
     }
 

@@ -15,6 +15,9 @@ public class CoreSceneLoader : Behaviour
 
     public string sceneToLoad = "GamePlay";
 
+    /// <summary>The loading bar; content, may be missing (then only <see cref="Fill"/> keeps count).</summary>
+    public UIImage? fillAmount;
+
     float fill;
     bool loadStarted;
 
@@ -22,7 +25,11 @@ public class CoreSceneLoader : Behaviour
     public float Fill
     {
         get => fill;
-        private set => fill = Math.Clamp(value, 0f, 1f);
+        private set
+        {
+            fill = Math.Clamp(value, 0f, 1f);
+            if (fillAmount.IsAlive()) fillAmount.FillAmount = fill;
+        }
     }
 
     public bool LoadStarted => loadStarted;

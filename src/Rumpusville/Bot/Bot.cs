@@ -57,6 +57,11 @@ public sealed class Bot
     public void Tick(EngineHost host)
     {
         view.Refresh(host);
+        if (AnswerForm())
+        {
+            hands.Apply();
+            return;
+        }
         if (!view.HasPlayer)
         {
             hands.ReleaseAll();
@@ -70,6 +75,27 @@ public sealed class Bot
         else Play();
 
         hands.Apply();
+    }
+
+    /// <summary>A consent form on screen is answered by clicking one of its buttons, mostly the accept one.</summary>
+    bool AnswerForm()
+    {
+        bool hasYes = view.TryButton("ConsentAccept", out var yes);
+        bool hasNo = view.TryButton("ConsentReject", out var no);
+        if (!hasYes && !hasNo) return false;
+        StopWalking();
+        if (cooldown > 0) return true;
+        if (view.PointerCaptured)
+        {
+            hands.Tap(Key.Escape);
+            cooldown = 6;
+            return true;
+        }
+        var choice = hasYes && (!hasNo || rng.NextDouble() < 0.8) ? yes : no;
+        hands.ClickAt(choice.Center);
+        Report.ButtonClicks++;
+        cooldown = 20;
+        return true;
     }
 
     void CapturePointer()

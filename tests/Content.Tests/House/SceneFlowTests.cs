@@ -32,20 +32,22 @@ public class SceneFlowTests : IDisposable
     }
 
     [Fact]
-    public void Splash_fills_its_bar_loads_the_gameplay_after_three_seconds_and_its_services_come_along()
+    public void Splash_fills_its_bar_waits_for_the_sdk_loads_the_gameplay_and_its_services_come_along()
     {
         GARemoteConfig.Source = new Remote();
         Assert.Equal("Splash", ContentRegistry.DefaultScene);
         SceneManager.LoadScene(SplashScene.Name);
         Step(1);
-        var splash = EngineObject.FindAnyObjectByType<Splash>()!;
-        Assert.Equal(0.45f, splash.Fill, 3);
+        // One loader: the SDK's.
+        Assert.Null(EngineObject.FindAnyObjectByType<Splash>());
+        var loader = EngineObject.FindAnyObjectByType<OrvaCore.CoreSceneLoader>()!;
+        Assert.Equal(0.45f, loader.Fill, 3);
+        Assert.Equal(0.45f, GameObject.Find("ProgressFill")!.GetComponent<UIImage>()!.FillAmount, 3);
         Assert.False(GameObject.Find("GARemoteConfig").IsAlive());
 
-        Step(60 * 3 - 2);
-        Assert.Equal("Splash", SceneManager.ActiveScene.Name);
-        Step(12);
+        for (int i = 0; i < 60 * 12 && SceneManager.ActiveScene.Name != "GamePlay"; i++) Step(1);
         Assert.Equal("GamePlay", SceneManager.ActiveScene.Name);
+        Assert.True(OrvaCore.OrvaCoreSDK.isInitialized);
 
         var sound = SoundController.Instance;
         Assert.True(sound.IsAlive());
@@ -66,6 +68,26 @@ public class SceneFlowTests : IDisposable
         Assert.True(sound.BgAudioSource.Time >= at);
         Assert.Single(EngineObject.FindObjectsByType<SoundController>());
         Assert.Equal(0, host.ExceptionCount);
+    }
+
+    [Fact]
+    public void The_games_own_loader_fills_its_bar_and_loads_the_gameplay_after_three_seconds()
+    {
+        SceneManager.Register("SplashWithoutSdk", () =>
+        {
+            var remote = new GameObject("GARemoteConfig");
+            remote.SetActive(false);
+            var splash = new GameObject("Splash").AddComponent<Splash>();
+            splash.remoteConfigObject = remote;
+        });
+        SceneManager.LoadScene("SplashWithoutSdk");
+        Step(1);
+        var loader = EngineObject.FindAnyObjectByType<Splash>()!;
+        Assert.Equal(0.45f, loader.Fill, 3);
+        Step(60 * 3 - 2);
+        Assert.Equal("SplashWithoutSdk", SceneManager.ActiveScene.Name);
+        Step(12);
+        Assert.Equal("GamePlay", SceneManager.ActiveScene.Name);
     }
 
     [Fact]

@@ -19,8 +19,8 @@ public class ReentryTests : IDisposable
         { NPCStateType.HitReaction, HitReaction.Hold },
         { NPCStateType.DizzingReaction, DizzingReaction.Hold },
         { NPCStateType.GoAway, GoAway.ShooTime },
-        { NPCStateType.Afraid, Afraid.Duration },
-        { NPCStateType.Crying, Crying.Duration },
+        { NPCStateType.Afraid, Afraid.Seconds },
+        { NPCStateType.Crying, Crying.Seconds },
     };
 
     [Theory]

@@ -4,41 +4,27 @@ using Rumpusville.Game.Core;
 namespace Rumpusville.Game.Npc.States;
 
 /// <summary>The guest bursts into tears for a few seconds, then goes back to its routine.</summary>
-public sealed class Crying : NpcState
+public sealed class Crying : TimedReaction
 {
-    public const float Duration = 4f;
-
-    readonly NpcController controller;
-    public Routine? walkStart;
+    public const float Seconds = 4f;
 
     static Crying() => NpcReactions.RegisterAll();
 
-    public Crying(NpcController controller) => this.controller = controller;
+    public Crying(NpcController controller) : base(controller) { }
 
-    public void Enter()
+    protected override NPCStateType Kind => NPCStateType.Crying;
+
+    protected override float Duration => Seconds;
+
+    protected override IEnumerator<Wait> React()
     {
         var c = controller;
-        if (c.currentStateType == NPCStateType.Crying)
-        {
-            walkStart = c.StartRoutine(NpcReactions.WalkOnAfter(c, this, Duration));
-            return;
-        }
         c.SetAnim("Impact", (float)NPCImpact.Crying);
         c.Say(c.ByGender(c.audioClips?.Crying_Male, c.audioClips?.Crying_Female));
         if (c.tearParticlePrefab.IsAlive() && c.leftEyeTearPos.IsAlive())
             Effects.EffectSpawner.Spawn(c.tearParticlePrefab, c.leftEyeTearPos.Position, c.leftEyeTearPos.Rotation,
-                c.leftEyeTearPos, Duration);
-        c.StopRoutine(walkStart);
-        walkStart = c.StartRoutine(ReturnToWalk());
+                c.leftEyeTearPos, Seconds);
+        yield return Wait.Seconds(Seconds);
+        WalkOn();
     }
-
-    IEnumerator<Wait> ReturnToWalk()
-    {
-        yield return Wait.Seconds(Duration);
-        controller.ChangeState(new Walk(controller));
-    }
-
-    public void Update() { }
-
-    public void Exit() => controller.StopRoutine(walkStart);
 }

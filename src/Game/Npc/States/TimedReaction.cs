@@ -1,0 +1,36 @@
+using Rumpusville.Engine;
+using Rumpusville.Game.Core;
+
+namespace Rumpusville.Game.Npc.States;
+
+/// <summary>
+/// A reaction that plays for a fixed time and then sends the guest back to its routine. Entered again while it
+/// runs, it keeps its pose and sound (the re-entry guard) but still ends on time, since the state it replaced
+/// took its timer along.
+/// </summary>
+public abstract class TimedReaction : NpcState
+{
+    protected readonly NpcController controller;
+    Routine? running;
+
+    protected TimedReaction(NpcController controller) => this.controller = controller;
+
+    protected abstract NPCStateType Kind { get; }
+
+    protected abstract float Duration { get; }
+
+    public void Enter()
+    {
+        var c = controller;
+        running = c.currentStateType == Kind ? c.StartRoutine(NpcReactions.WalkOnAfter(c, this, Duration)) : c.StartRoutine(React());
+    }
+
+    /// <summary>The reaction itself; its first step runs inside Enter, and it ends by switching the guest to Walk.</summary>
+    protected abstract IEnumerator<Wait> React();
+
+    protected void WalkOn() => controller.ChangeState(new Walk(controller));
+
+    public void Update() { }
+
+    public virtual void Exit() => controller.StopRoutine(running);
+}
