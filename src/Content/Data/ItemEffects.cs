@@ -16,7 +16,11 @@ public static class ItemEffects
         source.MaxDistance = 15f;
         var list = new List<SfxVfxData>();
         foreach (var type in Enum.GetValues<AudioItemType>())
-            list.Add(new SfxVfxData { Type = type, _AudioClip = bank.Impact(type.ToString()), ParticleEffects = Burst(type) });
+        {
+            // Glass gets the shatter burst (shards and the drink inside); the rest a puff in their colours.
+            var effect = type == AudioItemType.Glass ? Effects.EffectFactory.GlassSplash() : Burst(type);
+            list.Add(new SfxVfxData { Type = type, _AudioClip = bank.Impact(type.ToString()), ParticleEffects = effect });
+        }
         return new EffectsContainer { EffectsData = list, genericAudioSource = source };
     }
 
@@ -35,7 +39,6 @@ public static class ItemEffects
         fx.StopAction = ParticleStopAction.Destroy;
         (fx.StartColor, fx.StartColorAlt, fx.Sprite) = type switch
         {
-            AudioItemType.Glass => (Color.FromHex("#DDF6FF"), Color.FromHex("#9FE3FF"), ParticleSprite.Spark),
             AudioItemType.Metal => (Color.FromHex("#FFE08A"), Color.FromHex("#FFFFFF"), ParticleSprite.Star),
             AudioItemType.Plant => (Color.FromHex("#6CC04A"), Color.FromHex("#7A4A25"), ParticleSprite.SoftCircle),
             AudioItemType.Burger => (Color.FromHex("#D9963F"), Color.FromHex("#6CC04A"), ParticleSprite.SoftCircle),

@@ -116,10 +116,11 @@ public static class EffectFactory
         var root = GameObject.CreateTemplate("Glass Splash");
         var shards = root.AddComponent<ParticleEffect>();
         shards.Duration = 0.1f;
-        shards.BurstCount = 16;
-        shards.StartLifetime = new FloatRange(0.5f, 0.9f);
-        shards.StartSpeed = new FloatRange(1.8f, 3.6f);
-        shards.StartSize = new FloatRange(0.04f, 0.08f);
+        // Big and bright enough to read as breaking glass from across the room.
+        shards.BurstCount = 30;
+        shards.StartLifetime = new FloatRange(0.6f, 1.1f);
+        shards.StartSpeed = new FloatRange(2.2f, 4.5f);
+        shards.StartSize = new FloatRange(0.06f, 0.13f);
         shards.EndSize = 0.8f;
         shards.EndTint = Color.White.WithAlpha(0.2f);
         shards.Gravity = 9.81f;
@@ -129,7 +130,7 @@ public static class EffectFactory
         shards.ConeAngle = 60f;
         shards.Sprite = ParticleSprite.Spark;
         shards.Spin = new FloatRange(180f, 720f);
-        shards.MaxParticles = 20;
+        shards.MaxParticles = 32;
         var drink = Child(root, "Drink").AddComponent<ParticleEffect>();
         drink.Duration = 0.1f;
         drink.BurstCount = 18;

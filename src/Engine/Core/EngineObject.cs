@@ -55,6 +55,13 @@ public abstract class EngineObject
         return list;
     }
 
+    /// <summary>Refills <paramref name="results"/> with what <see cref="FindObjectsByType{T}(bool)"/> returns, without a new list.</summary>
+    public static void FindObjectsByType<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        results.Clear();
+        EngineHost.Current.FindAll(results, includeInactive);
+    }
+
     public override string ToString() => Name;
 }
 

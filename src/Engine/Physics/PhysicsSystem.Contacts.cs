@@ -144,13 +144,20 @@ public sealed partial class PhysicsSystem
         }
     }
 
+    /// <summary>How far past the margin a clear overlap or gap must be before the narrow phase is skipped.</summary>
+    const float CoreSlack = 1e-3f;
+
     static bool IsPlainStatic(Collider c) => c.attached is null && c is not CharacterMover;
 
     void TestShapes(Collider c, Collider o, RigidBodyShape other)
     {
         ulong key = PairKey(c.id, o.id);
         pairIndex.TryGetValue(key, out var pair);
+        bool trigger = c.IsTrigger || o.IsTrigger;
+        // A trigger touch already seen this pass (through another of the other's shapes) needs no more tests.
+        if (trigger && pair is not null && pair.Stamp == passStamp) return;
         float margin = pair is null ? ContactOffset : ContactBreakDistance;
+        bool haveOther = ShapeCore.TryGet(other, out var otherCore);
         var ob = other.RigidBody;
         var obox = other.WorldBoundingBox;
         for (int s = 0; s < c.shapes.Count; s++)
@@ -161,34 +168,57 @@ public sealed partial class PhysicsSystem
                 sbox.Max.Y + margin < obox.Min.Y || sbox.Min.Y - margin > obox.Max.Y ||
                 sbox.Max.Z + margin < obox.Min.Z || sbox.Min.Z - margin > obox.Max.Z) continue;
             var sb = shape.RigidBody;
+            if (haveOther && ShapeCore.TryGet(shape, out var core))
+            {
+                float d = ShapeCore.Distance(core, otherCore, out var onS, out var onO);
+                // Clearly apart: the narrow phase could only report a gap wider than the margin.
+                if (d > core.Outer + otherCore.Outer + margin + CoreSlack) continue;
+                // Clearly inside a trigger: only the touch itself is ever reported, never its points.
+                if (trigger && d < core.Inner + otherCore.Inner - CoreSlack)
+                {
+                    var dir = d > 1e-6f ? (onO - onS) / d : Vector3.UnitY;
+                    pair = Touch(pair, c, o, key);
+                    pair.AddPoint((onS + onO) * 0.5f, pair.A == c ? -dir : dir, d - core.Inner - otherCore.Inner);
+                    return;
+                }
+            }
             if (!NarrowPhase.Collision(shape, other, sb.Orientation, ob.Orientation, sb.Position, ob.Position,
                     out var pA, out var pB, out var n, out float pen)) continue;
             if (pen < -margin) continue;
-            if (pair is null)
-            {
-                pair = pairPool.Count > 0 ? pairPool.Pop() : new ContactPair();
-                bool cFirst = c.id < o.id;
-                pair.A = cFirst ? c : o;
-                pair.B = cFirst ? o : c;
-                pair.Key = key;
-                pair.Trigger = c.IsTrigger || o.IsTrigger;
-                pair.IsNew = true;
-                pairs.Add(pair);
-                pairIndex.Add(key, pair);
-                c.pairCount++;
-                o.pairCount++;
-            }
-            if (pair.Stamp != passStamp)
-            {
-                pair.Stamp = passStamp;
-                pair.Count = 0;
-                pair.Quiet = false;
-            }
+            pair = Touch(pair, c, o, key);
             Vector3 point = ((Vector3)pA + (Vector3)pB) * 0.5f;
             Vector3 normal = n;
             // n runs from c toward o; stored normals face A.
             pair.AddPoint(point, pair.A == c ? -normal : normal, -pen);
+            // A trigger's touch has no points to report, so one touching shape settles it.
+            if (trigger) return;
         }
+    }
+
+    /// <summary>The pair of <paramref name="c"/> and <paramref name="o"/>, made if new, stamped for this pass.</summary>
+    ContactPair Touch(ContactPair? pair, Collider c, Collider o, ulong key)
+    {
+        if (pair is null)
+        {
+            pair = pairPool.Count > 0 ? pairPool.Pop() : new ContactPair();
+            bool cFirst = c.id < o.id;
+            pair.A = cFirst ? c : o;
+            pair.B = cFirst ? o : c;
+            pair.Key = key;
+            pair.Trigger = c.IsTrigger || o.IsTrigger;
+            pair.IsNew = true;
+            pairs.Add(pair);
+            pairIndex.Add(key, pair);
+            c.pairCount++;
+            o.pairCount++;
+        }
+        if (pair.Stamp != passStamp)
+        {
+            pair.Stamp = passStamp;
+            pair.Count = 0;
+            pair.Quiet = false;
+        }
+        return pair;
     }
 
     void FillMotion(ContactPair p, bool entering)

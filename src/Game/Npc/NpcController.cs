@@ -187,7 +187,7 @@ public class NpcController : Behaviour
         if (ImInPair || !IsPrankable) return;
         if (!NpcStateFactory.TryCreate(NPCStateType.Teasing, this, out var state)) return;
         ChangeState(state);
-        _WaypointTaskController?.stopPerformTaskRoutineNReleasePoint();
+        stopPerform();
     }
 
     public void DoThrowObject()
@@ -195,7 +195,7 @@ public class NpcController : Behaviour
         if (ImInPair || !IsPrankable) return;
         if (!NpcStateFactory.TryCreate(NPCStateType.ThrowTease, this, out var state)) return;
         ChangeState(state);
-        _WaypointTaskController?.stopPerformTaskRoutineNReleasePoint();
+        stopPerform();
     }
 
     // ---- small operations other guests and gadgets call ----
@@ -203,19 +203,19 @@ public class NpcController : Behaviour
     public void SwitchAnimatorController(NpcAnimController which)
     {
         if (!anim.IsAlive()) return;
-        var data = NPCData.Instance;
-        AnimatorController? set = which switch
-        {
-            NpcAnimController.DefaultAnimator => data?.DefaultAnimator,
-            NpcAnimController.FollowNpcAnimator => data?.FollowNpcAnimator,
-            NpcAnimController.RunAwayAnimator => data?.RunAwayAnimator,
-            _ => null,
-        };
         if (which is < NpcAnimController.DefaultAnimator or > NpcAnimController.RunAwayAnimator)
         {
             Log.Info("Unhandled controller type.");
             return;
         }
+        var data = NPCData.Instance;
+        if (!data.IsAlive()) return;
+        var set = which switch
+        {
+            NpcAnimController.FollowNpcAnimator => data.FollowNpcAnimator,
+            NpcAnimController.RunAwayAnimator => data.RunAwayAnimator,
+            _ => data.DefaultAnimator,
+        };
         if (set is not null) anim.Controller = set;
     }
 
@@ -226,7 +226,10 @@ public class NpcController : Behaviour
         if (navAgent.IsAlive()) navAgent.Speed = speed;
     }
 
-    public void stopPerform() => _WaypointTaskController?.stopPerformTaskRoutineNReleasePoint();
+    public void stopPerform()
+    {
+        if (_WaypointTaskController.IsAlive()) _WaypointTaskController.stopPerformTaskRoutineNReleasePoint();
+    }
 
     public void SetLayerWeight(string layerName, float weight)
     {

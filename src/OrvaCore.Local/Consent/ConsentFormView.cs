@@ -36,15 +36,15 @@ public class ConsentFormView : Behaviour
         var root = canvas.Transform;
         UIBuilder.Image(root, "Backdrop", new Color(0.05f, 0.04f, 0.08f, 0.72f)).Rect.Stretch();
         var card = UIBuilder.Panel(root, "Card", Color.FromHex("#FFF6EC"), 24f);
-        card.Rect.Place(new Vector2(0.5f, 0.5f), System.Numerics.Vector2.Zero, new Vector2(640f, 380f));
+        card.Rect.Place(new Vector2(0.5f, 0.5f), System.Numerics.Vector2.Zero, new Vector2(760f, 380f));
         var ink = Color.FromHex("#2B2233");
         bool options = Kind == ConsentFormKind.PrivacyOptions;
         UIBuilder.Text(card.Transform, "Title", options ? "Privacy options" : "Your privacy", 40f, ink).Rect
             .Set(new(0, 1), new(1, 1), new(0.5f, 1), new(0, -28), new(-60, 56));
         UIBuilder.Text(card.Transform, "Body",
-                "We and our partners use data to measure play and to show ads.\nYou can allow this or refuse it; you can change your mind in Settings.",
-                24f, ink.WithAlpha(0.85f), UITextAlignment.MiddleCenter).Rect
-            .Set(new(0, 0.5f), new(1, 0.5f), new(0.5f, 0.5f), new(0, 30), new(-80, 140));
+                "We and our partners use data to measure play\nand to show ads. You can allow this or refuse it,\nand change your mind in Settings.",
+                22f, ink.WithAlpha(0.85f), UITextAlignment.MiddleCenter).Rect
+            .Set(new(0, 0.5f), new(1, 0.5f), new(0.5f, 0.5f), new(0, 24), new(-80, 150));
         var accept = UIBuilder.Button(card.Transform, AcceptButtonName, Color.FromHex("#3FAE6B"), "Accept", Accept);
         accept.Rect.Place(new(0.5f, 0), new(140, 70), new(240, 76));
         var reject = UIBuilder.Button(card.Transform, RejectButtonName, Color.FromHex("#8A8496"), "Reject", Reject);

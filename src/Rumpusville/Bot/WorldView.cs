@@ -25,6 +25,8 @@ public sealed class WorldView
     readonly List<Thing> interactables = new();
     readonly List<Thing> items = new();
     readonly List<UIControlInfo> controls = new();
+    readonly List<NpcController> foundGuests = new();
+    readonly List<Interactable> foundInteractables = new();
     int refreshedAt = -1000;
     const int RefreshFrames = 30;
 
@@ -80,14 +82,16 @@ public sealed class WorldView
         if (host.FrameCount - refreshedAt < RefreshFrames) return;
         refreshedAt = host.FrameCount;
         guests.Clear();
-        foreach (var npc in EngineObject.FindObjectsByType<NpcController>())
+        EngineObject.FindObjectsByType(foundGuests);
+        foreach (var npc in foundGuests)
         {
             if (!npc.GameObject.ActiveInHierarchy) continue;
             guests.Add(new Thing(TargetKind.Guest, npc.Name, npc.Transform.Position, npc));
         }
         interactables.Clear();
         items.Clear();
-        foreach (var it in EngineObject.FindObjectsByType<Interactable>())
+        EngineObject.FindObjectsByType(foundInteractables);
+        foreach (var it in foundInteractables)
         {
             if (!it.IsActiveAndEnabled) continue;
             if (it is PickableItem item)

@@ -21,7 +21,7 @@ public sealed class PerformTask : NpcState
 
     public void Exit()
     {
-        controller.activityHandler?.ObjectState(false);
-        controller._WaypointTaskController?.stopPerformTaskRoutineNReleasePoint();
+        if (controller.activityHandler.IsAlive()) controller.activityHandler.ObjectState(false);
+        controller.stopPerform();
     }
 }

@@ -37,7 +37,7 @@ public sealed class Walk : NpcState
         c.StopRoutine(distanceRoutine);
         c.SetAnim("Action", -1f);
         c.SetAnim("Impact", -1f);
-        c._WaypointTaskController?.MoveToNextWaypoint(agent);
+        if (c._WaypointTaskController.IsAlive()) c._WaypointTaskController.MoveToNextWaypoint(agent);
         float v = Rand.Value;
         c.SetAnim("Speed", v < 0.25f ? 1f : v < 0.5f ? 2f : v < 0.8f ? 3f : 5f);
         StartDistanceRoutine();
@@ -67,7 +67,7 @@ public sealed class Walk : NpcState
             if (agent.PathStatus != NavPathStatus.Complete)
             {
                 Log.Warning("Invalid or partial path. Selecting new waypoint...");
-                c._WaypointTaskController?.MoveToNextWaypoint(agent);
+                if (c._WaypointTaskController.IsAlive()) c._WaypointTaskController.MoveToNextWaypoint(agent);
                 yield return Wait.Seconds(0.5f);
                 continue;
             }
