@@ -15,7 +15,7 @@ public static class LevelTable
     const string FileName = "levels.json";
 
     /// <summary>The tasks of each level as written in the table, by level index; task templates are made from these.</summary>
-    public static IReadOnlyList<IReadOnlyList<LevelTaskSpec>> Tasks { get; private set; } = [];
+    public static IReadOnlyList<IReadOnlyList<LevelTaskTemplate>> Tasks { get; private set; } = [];
 
     public static void Register() => Resources.Register(ResourceName, () => Load(ReadEmbedded()));
 
@@ -46,7 +46,7 @@ public static class LevelTable
             return new TaskDataContainer();
         }
         var levels = new List<TaskData>();
-        var tasks = new List<IReadOnlyList<LevelTaskSpec>>();
+        var tasks = new List<IReadOnlyList<LevelTaskTemplate>>();
         foreach (var l in file?.Levels ?? [])
         {
             levels.Add(new TaskData { xpRequired = l.XpRequired, gadgetName = l.Gadget, gadgesprite = GadgetIcons.For(l.Gadget) });
@@ -71,6 +71,6 @@ public static class LevelTable
     {
         public int XpRequired { get; set; }
         public GunType Gadget { get; set; }
-        public List<LevelTaskSpec>? Tasks { get; set; }
+        public List<LevelTaskTemplate>? Tasks { get; set; }
     }
 }

@@ -54,29 +54,29 @@ public static class ItemContent
     /// <summary>The item of a spot kind; the prop's name tells a cocktail from a beer glass and a cake from a burger.</summary>
     public static PickableItem MakePickable(GameObject prop, ItemSpotKind kind)
     {
-        var spec = Spec(kind, prop.Name);
+        var traits = Traits(kind, prop.Name);
         prop.Layer = EnsureLayer();
         var rb = prop.GetComponent<Rigidbody>() ?? prop.AddComponent<Rigidbody>();
         rb.Mass = ItemMass;
         var item = prop.GetComponent<PickableItem>() ?? prop.AddComponent<PickableItem>();
         item.rb = rb;
-        item.AudioItem = spec.Audio;
-        item.item = spec.Item;
-        item.breakableType = spec.Breakable;
-        item.isBreakable = spec.IsBreakable;
-        item.effectOnPlayerHit = spec.Reactions;
-        if (!item.trail.IsAlive()) item.trail = Trail(prop, spec.Audio);
+        item.AudioItem = traits.Audio;
+        item.item = traits.Item;
+        item.breakableType = traits.Breakable;
+        item.isBreakable = traits.IsBreakable;
+        item.effectOnPlayerHit = traits.Reactions;
+        if (!item.trail.IsAlive()) item.trail = Trail(prop, traits.Audio);
         return item;
     }
 
-    public readonly record struct ItemSpec(ItemType Item, AudioItemType Audio, BreakableObjType Breakable, bool IsBreakable,
+    public readonly record struct ItemTraits(ItemType Item, AudioItemType Audio, BreakableObjType Breakable, bool IsBreakable,
         PickableItem.ActionType Reactions);
 
     const PickableItem.ActionType Hit = PickableItem.ActionType.hitImpact;
     const PickableItem.ActionType Dizzy = PickableItem.ActionType.Dizzing;
     const PickableItem.ActionType Fall = PickableItem.ActionType.Ragdoll;
 
-    public static ItemSpec Spec(ItemSpotKind kind, string name) => kind switch
+    public static ItemTraits Traits(ItemSpotKind kind, string name) => kind switch
     {
         ItemSpotKind.Glass when name.Contains("Cocktail", StringComparison.OrdinalIgnoreCase) =>
             new(ItemType.Glass, AudioItemType.Glass, BreakableObjType.CockTail, true, Hit | Dizzy),
