@@ -756,8 +756,17 @@ public static class HouseBuilder
         var k = b.Kit;
         const string A = "Yard";
         var m = k.Lit(A);
-        // Ground: the lawn inside the fence, darker fields beyond; the pool is cut out of the lawn.
-        m.Box(new Vector3(2f, -0.16f, 2f), new Vector3(120f, 0.1f, 120f), P.GrassDark);
+        // Ground: the lawn inside the fence, darker fields beyond; the pool is cut out of the lawn. The fields are
+        // their own mesh in four pieces round the house and lawn, so nothing is shaded under the floor and the
+        // yard's mesh stays small enough for culling and the per-draw light choice to work.
+        var fields = k.Lit("Fields");
+        void Field(float x0, float z0, float x1, float z1) =>
+            fields.Box(new Vector3((x0 + x1) / 2, -0.16f, (z0 + z1) / 2), new Vector3(x1 - x0, 0.1f, z1 - z0), P.GrassDark);
+        const float far = 60f, innerMinX = HouseMinX - 0.1f, innerMaxX = HouseMaxX + 0.1f;
+        Field(2f - far, 2f - far, innerMinX, 2f + far);
+        Field(innerMaxX, 2f - far, 2f + far, 2f + far);
+        Field(innerMinX, 2f - far, innerMaxX, HouseMinZ - 0.1f);
+        Field(innerMinX, YardMaxZ + 0.2f, innerMaxX, 2f + far);
         const float poolMinX = 1.5f, poolMaxX = 8.5f, poolMinZ = 6.5f, poolMaxZ = 11.5f;
         void Lawn(float x0, float z0, float x1, float z1) =>
             m.Box(new Vector3((x0 + x1) / 2, -0.03f, (z0 + z1) / 2), new Vector3(x1 - x0, 0.06f, z1 - z0), P.Grass);
