@@ -54,6 +54,16 @@ public abstract class Collider : Component
         }
     }
 
+    /// <summary>
+    /// Off for colliders whose listeners never care about touching the static world (animated guest bones brushing
+    /// the floor): the contact pass then skips pairs with plain colliders that have never moved. Solver collisions,
+    /// static triggers and script-moved colliders (fists, hands) are unaffected.
+    /// </summary>
+    public bool ReportStaticContacts = true;
+
+    /// <summary>Set once the contact pass has seen this collider move; script-moved colliders (fists) count as moving.</summary>
+    internal bool everMoved;
+
     /// <summary>The rigidbody this collider moves with, if any.</summary>
     public Rigidbody? AttachedRigidbody
     {

@@ -47,6 +47,7 @@ public sealed partial class PhysicsSystem
             bool moved = (c.passVersion != -1 && v != c.passVersion) || (dynamic && body!.IsActive);
             bool isAwake = c.fresh || moved;
             c.passMoved = moved;
+            if (moved) c.everMoved = true;
             if (dynamic) c.passVelocity = body!.Velocity;
             else if (c.attached is { IsKinematic: true } krb) c.passVelocity = krb.kinematicVelocity;
             else if (c is CharacterMover mover) c.passVelocity = mover.Velocity;
@@ -80,6 +81,7 @@ public sealed partial class PhysicsSystem
                 if (o.passAwake && o.id < c.id) continue;
                 // Two plain static colliders that merely appeared together (a zone on the floor) never touch.
                 if (!c.passMoved && !o.passMoved && IsPlainStatic(c) && IsPlainStatic(o)) continue;
+                if (SkipsStatic(c, o) || SkipsStatic(o, c)) continue;
                 if (!ShouldPair(c, o)) continue;
                 TestShapes(c, o, (RigidBodyShape)candidates[k]);
             }
@@ -148,6 +150,10 @@ public sealed partial class PhysicsSystem
     const float CoreSlack = 1e-3f;
 
     static bool IsPlainStatic(Collider c) => c.attached is null && c is not CharacterMover;
+
+    /// <summary>The static world (plain colliders that have never moved: walls, floors, furniture) for a collider that opted out of it.</summary>
+    static bool SkipsStatic(Collider c, Collider other) =>
+        !c.ReportStaticContacts && !other.IsTrigger && !other.everMoved && IsPlainStatic(other);
 
     void TestShapes(Collider c, Collider o, RigidBodyShape other)
     {

@@ -15,6 +15,9 @@ public static class NpcHitRig
     {
         foreach (var rb in guest.GetComponentsInChildren<Rigidbody>(includeInactive: true))
             if (rb.GetComponent<RagdollForceReceiver>() is null) rb.GameObject.AddComponent<RagdollForceReceiver>();
+        // The receivers listen for hands and thrown items only; brushing the floor and walls is nobody's business.
+        foreach (var c in guest.GetComponentsInChildren<Collider>(includeInactive: true))
+            if (!c.IsTrigger) c.ReportStaticContacts = false;
         if (guest.Transform.Find(BumpZoneName) is not null) return;
         var zone = guest.IsTemplate ? GameObject.CreateTemplate(BumpZoneName) : new GameObject(BumpZoneName);
         zone.Transform.SetParent(guest.Transform, false);

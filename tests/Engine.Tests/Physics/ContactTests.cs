@@ -59,6 +59,26 @@ public class ContactTests : PhysicsFixture
         Assert.True(handRec.FirstContacts[0].Normal.X < -0.7f);
     }
 
+    // A bone that opted out of the static world still feels a script-moved hand, and a static trigger.
+    [Theory]
+    [InlineData("Wall", false, 0)]
+    [InlineData("Zone", true, 1)]
+    [InlineData("Hand", false, 1)]
+    public void A_collider_that_ignores_the_static_world_still_feels_moving_hands_and_triggers(string other, bool trigger, int enters)
+    {
+        var bone = Box("Bone", new Vector3(0, 1, 0), new Vector3(0.3f, 1, 0.3f));
+        Body(bone, kinematic: true);
+        bone.GetComponent<Collider>()!.ReportStaticContacts = false;
+        var rec = bone.AddComponent<Recorder>();
+        var start = other == "Hand" ? new Vector3(-2, 1, 0) : new Vector3(0.3f, 1, 0);
+        var thing = Box(other, start, new Vector3(0.4f, 0.4f, 0.4f), trigger: trigger);
+        if (other == "Hand") thing.AddComponent<Mover>().Step = new Vector3(0.1f, 0, 0);
+        // The bone moves a little, as animation does, so the pass looks at it every step.
+        bone.AddComponent<Mover>().Step = new Vector3(0, 0, 0.001f);
+        Tick(30);
+        Assert.Equal(enters, rec.Count(trigger ? $"TriggerEnter:{other}" : $"CollisionEnter:{other}"));
+    }
+
     [Fact]
     public void Fist_flying_into_a_static_wall_turns_back()
     {
