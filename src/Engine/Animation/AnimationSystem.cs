@@ -8,30 +8,16 @@ public sealed class AnimationSystem : EngineSystem
 {
     internal readonly record struct PendingEvent(Animator Animator, string Operation);
 
-    readonly List<Animator> animators = new();
+    readonly SlotList<Animator> animators = new();
     readonly List<PendingEvent> pending = new();
 
     public override int Order => 100;
 
     public int AnimatorCount => animators.Count;
 
-    internal void Add(Animator a)
-    {
-        if (a.systemIndex >= 0) return;
-        a.systemIndex = animators.Count;
-        animators.Add(a);
-    }
+    internal void Add(Animator a) => animators.Add(a);
 
-    internal void Remove(Animator a)
-    {
-        int i = a.systemIndex;
-        if (i < 0 || i >= animators.Count || animators[i] != a) return;
-        int last = animators.Count - 1;
-        animators[i] = animators[last];
-        animators[i].systemIndex = i;
-        animators.RemoveAt(last);
-        a.systemIndex = -1;
-    }
+    internal void Remove(Animator a) => animators.Remove(a);
 
     public override void LateUpdate(float dt) => Evaluate(dt);
 

@@ -7,7 +7,7 @@ namespace Rumpusville.Engine;
 /// by weight, and clip events call operations by name on this object's behaviours. Evaluated by the
 /// <see cref="AnimationSystem"/> after LateUpdate. While disabled it writes nothing, so a ragdoll can own the bones.
 /// </summary>
-public sealed class Animator : Behaviour
+public sealed class Animator : Behaviour, ISlotted
 {
     AnimatorController? controller;
     Runtime? rt;
@@ -16,6 +16,12 @@ public sealed class Animator : Behaviour
     HashSet<string>? warned;
     float speed = 1f;
     internal int systemIndex = -1;
+
+    int ISlotted.Slot
+    {
+        get => systemIndex;
+        set => systemIndex = value;
+    }
 
     /// <summary>
     /// The animation set. Swapping keeps the values of parameters whose name and type match in the new set and

@@ -8,7 +8,7 @@ namespace Rumpusville.Engine;
 /// eased toward their end values. Particles live in a fixed array sized by <see cref="MaxParticles"/>; emitting
 /// allocates nothing.
 /// </summary>
-public sealed class ParticleEffect : Behaviour
+public sealed class ParticleEffect : Behaviour, ISlotted
 {
     public float Duration = 1f;
     public bool Looping;
@@ -53,6 +53,12 @@ public sealed class ParticleEffect : Behaviour
     bool emitting;
     bool played;
     internal int systemIndex = -1;
+
+    int ISlotted.Slot
+    {
+        get => systemIndex;
+        set => systemIndex = value;
+    }
     internal bool pooled;
 
     /// <summary>Emitting, or particles still alive.</summary>

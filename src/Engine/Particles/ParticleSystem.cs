@@ -7,7 +7,7 @@ namespace Rumpusville.Engine;
 /// </summary>
 public sealed class ParticleSystem : EngineSystem
 {
-    readonly List<ParticleEffect> effects = new();
+    readonly SlotList<ParticleEffect> effects = new();
     readonly List<ParticleEffect> finished = new();
     Random rng = new(1);
     RenderSystem? render;
@@ -29,20 +29,10 @@ public sealed class ParticleSystem : EngineSystem
         // Created here rather than mid-frame: adding a system while the host walks its systems would reorder them.
         render ??= Host.GetSystem<RenderSystem>();
         if (effects.Count == 0 && Host is not null) rng = new Random(Host.Options.Seed);
-        e.systemIndex = effects.Count;
         effects.Add(e);
     }
 
-    internal void Remove(ParticleEffect e)
-    {
-        int i = e.systemIndex;
-        if (i < 0 || i >= effects.Count || effects[i] != e) return;
-        int last = effects.Count - 1;
-        effects[i] = effects[last];
-        effects[i].systemIndex = i;
-        effects.RemoveAt(last);
-        e.systemIndex = -1;
-    }
+    internal void Remove(ParticleEffect e) => effects.Remove(e);
 
     public override void LateUpdate(float dt) => Simulate(dt);
 

@@ -2,10 +2,16 @@ using System.Numerics;
 
 namespace Rumpusville.Engine;
 
-public sealed class MeshRenderer : Component
+public sealed class MeshRenderer : Component, ISlotted
 {
     bool enabled = true;
     internal int registryIndex = -1;
+
+    int ISlotted.Slot
+    {
+        get => registryIndex;
+        set => registryIndex = value;
+    }
 
     public Mesh? Mesh;
     public Material Material = DefaultMaterial;

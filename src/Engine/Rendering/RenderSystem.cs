@@ -12,7 +12,7 @@ public readonly record struct DebugLine(Vector3 From, Vector3 To, Color Color);
 /// </summary>
 public sealed class RenderSystem : EngineSystem
 {
-    readonly List<MeshRenderer> renderers = new();
+    readonly SlotList<MeshRenderer> renderers = new();
     readonly List<Light> lights = new();
 
     public readonly List<Billboard> Billboards = new();
@@ -30,27 +30,13 @@ public sealed class RenderSystem : EngineSystem
     public float CullDistance = 60f;
     public bool DebugView;
 
-    public IReadOnlyList<MeshRenderer> Renderers => renderers;
+    public IReadOnlyList<MeshRenderer> Renderers => renderers.Items;
 
     public IReadOnlyList<Light> Lights => lights;
 
-    internal void Add(MeshRenderer r)
-    {
-        if (r.registryIndex >= 0) return;
-        r.registryIndex = renderers.Count;
-        renderers.Add(r);
-    }
+    internal void Add(MeshRenderer r) => renderers.Add(r);
 
-    internal void Remove(MeshRenderer r)
-    {
-        int i = r.registryIndex;
-        if (i < 0) return;
-        int last = renderers.Count - 1;
-        renderers[i] = renderers[last];
-        renderers[i].registryIndex = i;
-        renderers.RemoveAt(last);
-        r.registryIndex = -1;
-    }
+    internal void Remove(MeshRenderer r) => renderers.Remove(r);
 
     internal void AddLight(Light l)
     {

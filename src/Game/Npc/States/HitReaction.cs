@@ -19,11 +19,7 @@ public sealed class HitReaction : TimedReaction
     protected override IEnumerator<Wait> React()
     {
         var c = controller;
-        c.IsPrankable = false;
-        c.SetAnim("Action", -1f);
-        c.SetAnim("Speed", -1f);
-        c.SetAnim("Impact", -1f);
-        c.StopAgent();
+        HoldStill();
         yield return Wait.Seconds(0.01f);
         c.SetAnim("Impact", (float)NPCImpact.HitReaction);
         yield return Wait.Seconds(Hold);

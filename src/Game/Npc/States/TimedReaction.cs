@@ -30,6 +30,17 @@ public abstract class TimedReaction : NpcState
 
     protected void WalkOn() => controller.ChangeState(new Walk(controller));
 
+    /// <summary>Stops the guest where it stands with every animation value cleared, ready for a hit pose.</summary>
+    protected void HoldStill()
+    {
+        var c = controller;
+        c.IsPrankable = false;
+        c.SetAnim("Action", -1f);
+        c.SetAnim("Speed", -1f);
+        c.SetAnim("Impact", -1f);
+        c.StopAgent();
+    }
+
     public void Update() { }
 
     public virtual void Exit() => controller.StopRoutine(running);
