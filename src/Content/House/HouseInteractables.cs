@@ -36,9 +36,18 @@ public static class HouseInteractables
 
     static void WireDj(HouseLayout layout)
     {
+        DjMusic(layout.DjOnObjects.Transform, layout.DjDesk.Transform.Position + Vector3Up);
+        var dj = layout.DjDesk.AddComponent<DJInteractable>();
+        dj.OnObject = [layout.DjOnObjects];
+        dj.OffObject = [layout.DjOffObjects];
+    }
+
+    /// <summary>The DJ desk's music: a positional looping source with the three tracks, playing while shown.</summary>
+    public static GameObject DjMusic(Transform? parent, System.Numerics.Vector3 position)
+    {
         var music = new GameObject("DJMusic");
-        music.Transform.SetParent(layout.DjOnObjects.Transform, worldPositionStays: false);
-        music.Transform.Position = layout.DjDesk.Transform.Position + Vector3Up;
+        if (parent is not null) music.Transform.SetParent(parent, worldPositionStays: false);
+        music.Transform.Position = position;
         var src = music.AddComponent<AudioSource>();
         src.Loop = true;
         src.Spatial = true;
@@ -51,9 +60,7 @@ public static class HouseInteractables
         controller.Hello = bank.Find(SoundBank.DjHello);
         controller.Sigma = bank.Find(SoundBank.DjSigma);
         controller.Skibidi = bank.Find(SoundBank.DjSkibidi);
-        var dj = layout.DjDesk.AddComponent<DJInteractable>();
-        dj.OnObject = [layout.DjOnObjects];
-        dj.OffObject = [layout.DjOffObjects];
+        return music;
     }
 
     static readonly System.Numerics.Vector3 Vector3Up = new(0, 1f, 0);

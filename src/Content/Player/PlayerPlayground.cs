@@ -87,19 +87,7 @@ public static class PlayerPlayground
         var lightsOn = Solid("DJLightsOn", at + new Vector3(0, 1.05f, 0), new Vector3(1.4f, 0.06f, 0.5f), Color.FromHex("#FF2E97"));
         var lightsOff = Solid("DJLightsOff", at + new Vector3(0, 1.05f, 0), new Vector3(1.4f, 0.06f, 0.5f), Color.FromHex("#3A3A48"));
         lightsOff.SetActive(false);
-        var music = new GameObject("DJMusic");
-        music.Transform.Position = at + Vector3.UnitY;
-        var src = music.AddComponent<AudioSource>();
-        src.Loop = true;
-        src.Spatial = true;
-        src.MaxDistance = 16f;
-        src.IsMusic = true;
-        var controller = music.AddComponent<DjController>();
-        controller.DjAudioSource = src;
-        var bank = SoundBank.Shared;
-        controller.Hello = bank.Find(SoundBank.DjHello);
-        controller.Sigma = bank.Find(SoundBank.DjSigma);
-        controller.Skibidi = bank.Find(SoundBank.DjSkibidi);
+        var music = House.HouseInteractables.DjMusic(null, at + Vector3.UnitY);
         dj.OnObject = [lightsOn, music];
         dj.OffObject = [lightsOff];
     }
