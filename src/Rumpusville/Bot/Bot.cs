@@ -131,8 +131,10 @@ public sealed class Bot
         float distance = flat.Length();
         // A lob leaves above the line of sight: aim low, near the feet, and it meets the body.
         var aimPoint = throwing ? target + new Vector3(0, 0.2f, 0) : isGuest ? target + new Vector3(0, 1.25f, 0) : target;
-        float yawError = Turn(aimPoint, out float pitchError);
         float reach = throwing ? ThrowMax : isGuest ? GuestReach : g.Kind == WorldView.TargetKind.Item ? PickReach : UseReach;
+        // Far away, head for the next corner of a walkable route, as a person walks round walls, not into them.
+        if (distance > reach + 1f) aimPoint = RouteCorner(target) + new Vector3(0, 1.4f, 0);
+        float yawError = Turn(aimPoint, out float pitchError);
 
         if (unstuckFrames > 0)
         {
@@ -321,6 +323,24 @@ public sealed class Bot
         float py = Math.Clamp(-pitchError * k, -MaxPixelsPerFrame, MaxPixelsPerFrame);
         if (MathF.Abs(px) > 0.2f || MathF.Abs(py) > 0.2f) hands.MoveMouse(new Vector2(px, py));
         return yawError;
+    }
+
+    readonly NavPath route = new();
+    int routeFrame = -1000;
+
+    /// <summary>The first corner of the walkable route to the target more than half a metre away; the target itself without one.</summary>
+    Vector3 RouteCorner(Vector3 target)
+    {
+        if (goalFrames - routeFrame > 30 || goalFrames < routeFrame)
+        {
+            routeFrame = goalFrames;
+            if (!NavMesh.CalculatePath(view.PlayerPosition, target, route)) route.Clear();
+        }
+        var corners = route.Corners;
+        var here = new Vector2(view.PlayerPosition.X, view.PlayerPosition.Z);
+        for (int i = 0; i < corners.Count; i++)
+            if (Vector2.Distance(here, new Vector2(corners[i].X, corners[i].Z)) > 0.5f) return corners[i];
+        return target;
     }
 
     void CheckStuck()
