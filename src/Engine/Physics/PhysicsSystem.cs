@@ -29,6 +29,9 @@ public sealed partial class PhysicsSystem : EngineSystem
     public PhysicsSystem()
     {
         world = new World();
+        // The regular solver orders contacts by where Jitter happened to allocate them, which differs from process
+        // to process; a seeded run must replay the same physics.
+        world.SolveMode = SolveMode.Deterministic;
         world.Gravity = new JVector(0f, -9.81f, 0f);
         world.BroadPhaseFilter = new SolverFilter(this);
         world.NarrowPhaseFilter = new TriangleEdgeCollisionFilter();
