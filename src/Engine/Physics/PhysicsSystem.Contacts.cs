@@ -73,6 +73,7 @@ public sealed partial class PhysicsSystem
             box = new JBoundingBox(box.Min - pad, box.Max + pad);
             candidates.Clear();
             tree.Query(candidates, box);
+            SortByCreation(candidates);
             for (int k = 0; k < candidates.Count; k++)
             {
                 if (candidates[k] is not IColliderShape cs) continue;

@@ -11,8 +11,96 @@ public sealed partial class PhysicsSystem
     readonly DynamicTree.RayCastFilterPost rayPost;
     readonly DynamicTree.SweepCastFilterPre sweepPre;
     readonly DynamicTree.SweepCastFilterPost sweepPost;
+    readonly DynamicTree.RayCastFilterPost rayCollect;
+    readonly DynamicTree.SweepCastFilterPost sweepCollect;
     readonly List<IDynamicTreeProxy> queryCandidates = new();
-    static readonly Comparison<RaycastHit> byDistance = static (a, b) => a.Distance.CompareTo(b.Distance);
+    static readonly Comparison<RaycastHit> byDistance = static (a, b) =>
+        a.Distance != b.Distance ? a.Distance.CompareTo(b.Distance) : a.Collider.id.CompareTo(b.Collider.id);
+
+    // The tree's layout (and so the order it hands out shapes) differs from run to run; every query settles
+    // order and ties by creation order instead, so a seeded run replays.
+    static readonly Comparison<IDynamicTreeProxy> byCreation = static (a, b) => Id(a).CompareTo(Id(b));
+
+    static ulong Id(IDynamicTreeProxy p) => p is Shape s ? s.ShapeId : 0;
+
+    internal static void SortByCreation(List<IDynamicTreeProxy> proxies)
+    {
+        if (proxies.Count > 1) proxies.Sort(byCreation);
+    }
+
+    // Hits of a cast's second walk: the nearest wins, and hits within TieTolerance of it go to the oldest shape
+    // (the tree reports near-equal hits, a seam between two floor slabs, in whatever order it was built).
+    const float TieTolerance = 1e-3f;
+    readonly List<(IDynamicTreeProxy Proxy, float Lambda, JVector Normal, JVector Point)> castHits = new();
+    IDynamicTreeProxy? castBest;
+    float castLambda;
+    JVector castNormal, castPoint;
+
+    void ConsiderCast(IDynamicTreeProxy proxy, float lambda, in JVector normal, in JVector point) =>
+        castHits.Add((proxy, lambda, normal, point));
+
+    /// <summary>Settles the collected hits into <see cref="castBest"/>; none when nothing was collected.</summary>
+    void SettleCast()
+    {
+        castBest = null;
+        if (castHits.Count == 0) return;
+        float nearest = float.MaxValue;
+        foreach (var h in castHits) nearest = MathF.Min(nearest, h.Lambda);
+        foreach (var h in castHits)
+        {
+            if (h.Lambda > nearest + TieTolerance) continue;
+            if (castBest is not null && Id(h.Proxy) >= Id(castBest)) continue;
+            castBest = h.Proxy;
+            castLambda = h.Lambda;
+            castNormal = h.Normal;
+            castPoint = h.Point;
+        }
+        castHits.Clear();
+    }
+
+    bool CollectRayHit(DynamicTree.RayCastResult r)
+    {
+        if (r.Entity is not null && AcceptRayHit(r)) ConsiderCast(r.Entity, r.Lambda, r.Normal, default);
+        return false;
+    }
+
+    bool CollectSweepHit(DynamicTree.SweepCastResult r)
+    {
+        if (r.Entity is not null && AcceptSweepHit(r)) ConsiderCast(r.Entity, r.Lambda, r.Normal, r.PointB);
+        return false;
+    }
+
+    /// <summary>
+    /// The nearest accepted hit along a ray, independent of the tree's layout: a first walk finds the nearest
+    /// distance, a second collects everything that close and keeps the oldest shape.
+    /// </summary>
+    bool CastRay(JVector origin, JVector dir, float reach, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
+    {
+        proxy = null;
+        normal = default;
+        if (!world.DynamicTree.RayCast(origin, dir, reach, rayPre, rayPost, out _, out _, out lambda)) return false;
+        castHits.Clear();
+        world.DynamicTree.RayCast(origin, dir, MathF.Min(reach, lambda + 2f * TieTolerance), rayPre, rayCollect, out _, out _, out _);
+        SettleCast();
+        if (castBest is null) return true;
+        proxy = castBest;
+        normal = castNormal;
+        lambda = castLambda;
+        castBest = null;
+        return true;
+    }
+
+    /// <summary>After a sweep found its nearest hit at <paramref name="lambda"/>: the oldest shape that close, if another.</summary>
+    void TakeTieBreak(ref IDynamicTreeProxy? proxy, ref JVector pointB, ref JVector normal, ref float lambda)
+    {
+        SettleCast();
+        if (castBest is null) return;
+        proxy = castBest;
+        pointB = castPoint;
+        normal = castNormal;
+        lambda = castLambda;
+        castBest = null;
+    }
     int queryMask = Layers.Everything;
     bool queryTriggers = true;
     Transform? queryIgnoreRoot;
@@ -53,8 +141,7 @@ public sealed partial class PhysicsSystem
         var dir = Vector3.Normalize(direction);
         SyncTransforms();
         SetFilter(layerMask, triggers, null);
-        if (!world.DynamicTree.RayCast(origin, dir, Reach(maxDistance), rayPre, rayPost, out var proxy, out var normal, out float lambda))
-            return false;
+        if (!CastRay(origin, dir, Reach(maxDistance), out var proxy, out var normal, out float lambda)) return false;
         if (proxy is not IColliderShape cs) return false;
         hit = new RaycastHit
         {
@@ -79,6 +166,7 @@ public sealed partial class PhysicsSystem
         queryCandidates.Clear();
         JVector o = origin, d = dir;
         world.DynamicTree.Query(queryCandidates, o, d);
+        SortByCreation(queryCandidates);
         for (int i = 0; i < queryCandidates.Count; i++)
         {
             var proxy = queryCandidates[i];
@@ -112,8 +200,13 @@ public sealed partial class PhysicsSystem
         SyncTransforms();
         SetFilter(layerMask, triggers, null);
         JVector o = origin, d = dir;
-        if (!world.DynamicTree.SweepCastSphere(radius, o, d, Reach(maxDistance), sweepPre, sweepPost,
+        float reach = Reach(maxDistance);
+        if (!world.DynamicTree.SweepCastSphere(radius, o, d, reach, sweepPre, sweepPost,
                 out var proxy, out _, out var pointB, out var normal, out float lambda)) return false;
+        castHits.Clear();
+        world.DynamicTree.SweepCastSphere(radius, o, d, MathF.Min(reach, lambda + 2f * TieTolerance), sweepPre, sweepCollect,
+            out _, out _, out _, out _, out _);
+        TakeTieBreak(ref proxy, ref pointB, ref normal, ref lambda);
         if (proxy is not IColliderShape cs) return false;
         hit = new RaycastHit
         {
@@ -136,6 +229,7 @@ public sealed partial class PhysicsSystem
         queryCandidates.Clear();
         var box = new JBoundingBox(center - new Vector3(radius), center + new Vector3(radius));
         world.DynamicTree.Query(queryCandidates, box);
+        SortByCreation(queryCandidates);
         var sphere = SupportPrimitives.CreateSphere(radius);
         JQuaternion identity = JQuaternion.Identity;
         JVector c = center;
@@ -163,6 +257,10 @@ public sealed partial class PhysicsSystem
         JVector p = center, d = dir;
         if (!world.DynamicTree.SweepCastCapsule(radius, halfLength, q, p, d, maxDistance, sweepPre, sweepPost,
                 out var proxy, out _, out var pointB, out var normal, out float lambda)) return false;
+        castHits.Clear();
+        world.DynamicTree.SweepCastCapsule(radius, halfLength, q, p, d, MathF.Min(maxDistance, lambda + 2f * TieTolerance), sweepPre,
+            sweepCollect, out _, out _, out _, out _, out _);
+        TakeTieBreak(ref proxy, ref pointB, ref normal, ref lambda);
         if (proxy is not IColliderShape cs) return false;
         hit = new RaycastHit
         {
@@ -178,8 +276,7 @@ public sealed partial class PhysicsSystem
     {
         hit = default;
         SetFilter(layerMask, QueryTriggerInteraction.Ignore, ignoreRoot);
-        if (!world.DynamicTree.RayCast(origin, dir, maxDistance, rayPre, rayPost, out var proxy, out var normal, out float lambda))
-            return false;
+        if (!CastRay(origin, dir, maxDistance, out var proxy, out var normal, out float lambda)) return false;
         if (proxy is not IColliderShape cs) return false;
         hit = new RaycastHit { Point = origin + dir * lambda, Normal = normal, Distance = lambda, Collider = cs.Owner };
         return true;
@@ -197,6 +294,7 @@ public sealed partial class PhysicsSystem
             var ext = new Vector3(radius, radius + halfLength, radius);
             queryCandidates.Clear();
             world.DynamicTree.Query(queryCandidates, new JBoundingBox(center - ext, center + ext));
+            SortByCreation(queryCandidates);
             float deepest = 0f;
             Vector3 push = Vector3.Zero;
             JVector c = center;

@@ -41,6 +41,8 @@ public sealed partial class PhysicsSystem : EngineSystem
         rayPost = AcceptRayHit;
         sweepPre = AcceptProxy;
         sweepPost = AcceptSweepHit;
+        rayCollect = CollectRayHit;
+        sweepCollect = CollectSweepHit;
     }
 
     /// <summary>Physics runs before other fixed-step systems so they see this step's poses.</summary>
@@ -246,6 +248,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         rb.syncedVersion = t.Version;
         ApplyMass(rb);
         ApplyDamping(rb);
+        body.EnableCcd = rb.ContinuousCollision;
         body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         if (!rb.IsKinematic)
         {
@@ -391,6 +394,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         if (dt <= 0f) return;
         SyncTransforms();
         DriveKinematics(dt);
+        CapSpeeds();
         world.Step(dt, false);
         WriteBack();
         ContactPass(dt);
@@ -433,6 +437,20 @@ public sealed partial class PhysicsSystem : EngineSystem
             rb.syncedVersion = v;
             body.Position = t.Position;
             body.Orientation = t.Rotation;
+        }
+    }
+
+    /// <summary>Dynamic bodies with a <see cref="Rigidbody.MaxSpeed"/> never enter a step faster than it.</summary>
+    void CapSpeeds()
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            var body = rb.body;
+            if (body is null || rb.MaxSpeed <= 0f || rb.IsKinematic) continue;
+            Vector3 v = body.Velocity;
+            float max = rb.MaxSpeed;
+            if (v.LengthSquared() > max * max) body.Velocity = v * (max / v.Length());
         }
     }
 

@@ -18,6 +18,8 @@ public sealed class Rigidbody : Component
     float drag;
     float angularDrag = 0.05f;
     bool freezeRotation;
+    bool continuousCollision;
+    float maxSpeed;
     Vector3 velocity;
     Vector3 angularVelocity;
 
@@ -95,6 +97,27 @@ public sealed class Rigidbody : Component
             freezeRotation = value;
             if (body is not null) body.AllowedMotion = value ? MotionAxes.Linear : MotionAxes.All;
         }
+    }
+
+    /// <summary>
+    /// Sweeps the body's motion each step so a fast one (a thrown glass) cannot pass through a thin floor or wall
+    /// between two steps. Costs extra collision work; meant for small, fast props.
+    /// </summary>
+    public bool ContinuousCollision
+    {
+        get => continuousCollision;
+        set
+        {
+            continuousCollision = value;
+            if (body is not null && !destroyed) body.EnableCcd = value;
+        }
+    }
+
+    /// <summary>Dynamic bodies never start a physics step faster than this (metres per second; 0 = no limit).</summary>
+    public float MaxSpeed
+    {
+        get => maxSpeed;
+        set => maxSpeed = float.IsFinite(value) ? MathF.Max(0f, value) : 0f;
     }
 
     /// <summary>World velocity; for a kinematic body, how fast it followed its transform in the last step.</summary>
