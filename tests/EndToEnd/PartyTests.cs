@@ -63,21 +63,30 @@ public class PartyTests
 public class HouseControlsTests
 {
     [Fact]
-    public void The_house_doors_dj_desk_and_tv_answer_the_context_button_and_a_shut_door_blocks_the_way()
+    public void The_house_doors_dj_desk_and_tv_answer_the_context_button()
     {
         using var host = new EngineHost(new EngineOptions());
         Content.ContentRegistry.RegisterAll();
         SceneManager.LoadScene("GamePlay");
-        host.Step(1f / 60f);
         var layout = Content.Scenes.GamePlayScene.Layout!;
         var doors = EngineObject.FindObjectsByType<Game.Interactables.Door>();
         Assert.Equal(layout.Doors.Count, doors.Count);
-        Assert.All(layout.Doors, d => Assert.True(d.Nav!.IsOpen));
+        Assert.All(layout.Doors, d => Assert.False(d.Nav!.IsOpen));
+        host.Step(1f / 60f);
 
-        doors[0].Interact();
+        // A door no guest is passing: the player opens and shuts it.
+        var door = doors.Single(d => d.GameObject.Name == "Door/KitchenBar");
+        var nav = layout.Doors.Single(d => d.Hinge == door.GameObject).Nav!;
+        if (door.isOpen) door.Interact();
         for (int i = 0; i < 60; i++) host.Step(1f / 60f);
-        Assert.False(doors[0].isOpen);
-        Assert.False(layout.Doors.Single(d => d.Hinge == doors[0].GameObject).Nav!.IsOpen);
+        door.Interact();
+        for (int i = 0; i < 60; i++) host.Step(1f / 60f);
+        Assert.True(door.isOpen);
+        Assert.True(nav.IsOpen);
+        door.Interact();
+        for (int i = 0; i < 60; i++) host.Step(1f / 60f);
+        Assert.False(door.isOpen);
+        Assert.False(nav.IsOpen);
 
         var dj = layout.DjDesk.GetComponent<Game.Interactables.DJInteractable>()!;
         Assert.True(layout.DjOnObjects.ActiveSelf);

@@ -24,14 +24,26 @@ public static class HouseInteractables
             Log.Warning($"Door '{d.Name}' has no hinge; it cannot be used.");
             return;
         }
-        // The house's doors stand open so the party can flow; the first use closes one.
-        swing.SetAngle(d.OpenAngle);
+        // The house's doors start shut; guests open them on their way and the player with the context button.
+        swing.SetAngle(0f);
         var (closed, open) = swing.Poses(d.OpenAngle);
         var door = d.Hinge.AddComponent<Door>();
         door.door = d.Hinge.Transform;
         door.closedRotation = MathUtil.ToEuler(closed);
         door.openRotation = MathUtil.ToEuler(open);
-        door.isOpen = true;
+        door.isOpen = false;
+        var creak = d.Hinge.AddComponent<AudioSource>();
+        creak.Spatial = true;
+        creak.MinDistance = 1.5f;
+        creak.MaxDistance = 12f;
+        door.audioSource = creak;
+        door.openSound = SoundBank.Shared.Find(SoundBank.DoorOpen);
+        door.closeSound = SoundBank.Shared.Find(SoundBank.DoorClose);
+        if (d.Nav is null) return;
+        var doorway = d.Hinge.AddComponent<GuestDoorway>();
+        doorway.door = door;
+        doorway.navDoor = d.Nav;
+        doorway.center = d.Center;
     }
 
     static void WireDj(HouseLayout layout)

@@ -44,8 +44,11 @@ public sealed class NavAgent : Behaviour
     internal bool stepNeedsRepath;
     // Patience: a walker that makes no headway behind someone standing still slips past them for a while.
     internal float lastRemaining = float.PositiveInfinity;
+    internal float bestRemaining = float.PositiveInfinity;
     internal float stuckTime;
     internal float ghostTime;
+    // Seconds spent holding at a shut door ahead.
+    internal float doorWait;
 
     public float Speed
     {

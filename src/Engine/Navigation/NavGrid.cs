@@ -23,6 +23,8 @@ public sealed class NavGrid
     internal readonly int[] components;
     internal readonly int[] dirOffset = new int[8];
     readonly List<NavDoor> doors = new();
+    // The door an agent walks through at each cell, for doors agents open themselves; null elsewhere.
+    internal NavDoor?[] agentDoorAt = Array.Empty<NavDoor?>();
     readonly int[] floodQueue;
     bool linksDirty = true;
     // Cell rectangle whose moves must be rebuilt; the whole grid after a bake.
@@ -309,8 +311,28 @@ public sealed class NavGrid
         door.cells = covered.ToArray();
         door.grid = this;
         doors.Add(door);
-        if (!door.IsOpen) ApplyDoor(door, blocked: true);
+        if (door.Blocks) ApplyDoor(door, blocked: true);
+        RebuildDoorCells();
     }
+
+    internal void RebuildDoorCells()
+    {
+        bool any = false;
+        foreach (var d in doors) any |= d.OpensForAgents;
+        if (!any)
+        {
+            agentDoorAt = Array.Empty<NavDoor?>();
+            return;
+        }
+        if (agentDoorAt.Length != heights.Length) agentDoorAt = new NavDoor?[heights.Length];
+        else Array.Clear(agentDoorAt);
+        foreach (var d in doors)
+            if (d.OpensForAgents)
+                foreach (int i in d.cells) agentDoorAt[i] ??= d;
+    }
+
+    /// <summary>The door agents open themselves whose opening covers cell <paramref name="i"/>, if any.</summary>
+    internal NavDoor? AgentDoorAt(int i) => (uint)i < (uint)agentDoorAt.Length ? agentDoorAt[i] : null;
 
     internal void ApplyDoor(NavDoor door, bool blocked)
     {

@@ -50,7 +50,11 @@ public sealed class NavMeshSystem : EngineSystem
         var g = grid;
         if (g is null || agents.Count == 0) return;
         g.EnsureLinks();
-        for (int i = 0; i < agents.Count; i++) Prepare(agents[i], g, dt);
+        for (int i = 0; i < agents.Count; i++)
+        {
+            Prepare(agents[i], g, dt);
+            if (g.agentDoorAt.Length > 0) WaitForDoors(agents[i], g, dt);
+        }
         for (int i = 0; i < agents.Count; i++) Steer(agents[i], i);
         for (int i = 0; i < agents.Count; i++) Advance(agents[i], g, dt);
         Separate(g);
@@ -101,26 +105,96 @@ public sealed class NavMeshSystem : EngineSystem
         TrackHeadway(a, remaining, dt);
     }
 
+    /// <summary>How far along its path an agent asks a shut door ahead to open.</summary>
+    public const float DoorLookAhead = 1.8f;
+
+    /// <summary>How long an agent waits at a door that stays shut before it walks on regardless.</summary>
+    public const float DoorPatience = 3f;
+
+    /// <summary>
+    /// Looks along the path ahead for doors agents open themselves: each one passed is marked in use; a shut one
+    /// is asked to open, and the agent holds at its clearance until it is open (or its patience runs out, so no
+    /// door that nobody swings can strand it).
+    /// </summary>
+    void WaitForDoors(NavAgent a, NavGrid g, float dt)
+    {
+        if (!a.stepOnMesh) return;
+        double now = Host.TimeState.Time;
+        var here = g.AgentDoorAt(a.stepCell);
+        if (here is not null)
+        {
+            here.LastUsedAt = now;
+            if (!here.IsOpen && a.stepMoving) here.RequestOpen(a, Host.FrameCount);
+        }
+        if (!a.stepMoving)
+        {
+            a.doorWait = 0f;
+            return;
+        }
+        bool hold = false;
+        var corners = a.Path.corners;
+        float sample = g.CellSize * 0.5f, travelled = 0f;
+        var from = a.stepPosition;
+        for (int k = a.nextCorner; k < corners.Count && travelled < DoorLookAhead; k++)
+        {
+            var to = corners[k];
+            float dx = to.X - from.X, dz = to.Z - from.Z;
+            float len = MathF.Sqrt(dx * dx + dz * dz);
+            int n = Math.Max(1, (int)MathF.Ceiling(len / sample));
+            for (int j = 1; j <= n; j++)
+            {
+                float along = travelled + len * j / n;
+                if (along > DoorLookAhead) break;
+                var door = g.AgentDoorAt(g.CellAt(from.X + dx * j / n, from.Z + dz * j / n));
+                if (door is null || door == here) continue;
+                door.LastUsedAt = now;
+                if (door.IsOpen) continue;
+                // Listened to: someone swings this door, so it is worth waiting for at its edge.
+                if (door.RequestOpen(a, Host.FrameCount) && along <= a.Radius + sample) hold = true;
+            }
+            travelled += len;
+            from = to;
+        }
+        if (hold && a.doorWait < DoorPatience)
+        {
+            a.doorWait += dt;
+            a.stepMoving = false;
+            a.pathSpeed = 0f;
+            a.stuckTime = 0f;
+            return;
+        }
+        if (!hold) a.doorWait = 0f;
+    }
+
     const float StuckAfter = 1.5f;
     const float SlipFor = 3f;
 
     /// <summary>
-    /// A walker whose remaining distance hardly shrinks for a while is wedged in a narrow spot (behind someone
-    /// standing there, or nose to nose with someone coming the other way); it then slips past other agents for a
-    /// few seconds, so no one is held up for good.
+    /// A walker whose remaining distance has not improved on its best by <see cref="Headway"/> for a while is wedged
+    /// in a narrow spot (behind someone standing there, or nose to nose with someone in a doorway, where the two
+    /// push each other to and fro); it then slips past other agents for a few seconds, so no one is held up for good.
     /// </summary>
     static void TrackHeadway(NavAgent a, float remaining, float dt)
     {
         a.ghostTime = MathF.Max(0f, a.ghostTime - dt);
-        float gained = a.lastRemaining - remaining;
         a.lastRemaining = remaining;
         if (!a.stepMoving) return;
-        if (gained < 0.25f * a.Speed * dt) a.stuckTime += dt;
-        else a.stuckTime = MathF.Max(0f, a.stuckTime - dt);
+        // A new or longer way round starts the count again.
+        if (remaining < a.bestRemaining - Headway || remaining > a.bestRemaining + 2f * Headway)
+        {
+            a.bestRemaining = remaining;
+            a.stuckTime = 0f;
+            return;
+        }
+        a.stuckTime += dt;
         if (a.stuckTime < StuckAfter) return;
         a.stuckTime = 0f;
+        a.bestRemaining = remaining;
         a.ghostTime = SlipFor;
     }
+
+    /// <summary>Progress along the path that counts as getting somewhere.</summary>
+    const float Headway = 0.15f;
 
     /// <summary>Sidesteps agents standing or walking in the way: each agent veers away from the side the other is on.</summary>
     void Steer(NavAgent a, int index)
