@@ -66,6 +66,7 @@ public static class HouseBuilder
             ItemSpots = b.Kit.Spots,
             Doors = b.Doors,
             Rooms = rooms,
+            Bounds = Bounds.FromMinMax(new Vector3(HouseMinX - 0.5f, -0.4f, HouseMinZ - 0.5f), new Vector3(HouseMaxX + 0.5f, 10f, YardMaxZ + 0.5f)),
             Tv = b.Tv,
             TvScreenOn = b.TvOn,
             TvScreenOff = b.TvOff,

@@ -28,6 +28,9 @@ public sealed class HouseLayout
     /// <summary>Named rooms on the floor plan (min and max corners at floor level).</summary>
     public IReadOnlyDictionary<string, (Vector3 Min, Vector3 Max)> Rooms { get; init; } = new Dictionary<string, (Vector3, Vector3)>();
 
+    /// <summary>The house and its yard, from a little below the floor to well above the roof: where props belong.</summary>
+    public Bounds Bounds { get; init; }
+
     public required GameObject Tv { get; init; }
     public required GameObject TvScreenOn { get; init; }
     public required GameObject TvScreenOff { get; init; }

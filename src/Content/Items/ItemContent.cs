@@ -40,15 +40,26 @@ public static class ItemContent
         foreach (var entry in list)
         {
             if (!entry.Breakableobj.IsAlive()) continue;
-            foreach (var rb in entry.Breakableobj.GetComponentsInChildren<Rigidbody>(includeInactive: true)) rb.Mass = PieceMass;
+            foreach (var rb in entry.Breakableobj.GetComponentsInChildren<Rigidbody>(includeInactive: true))
+            {
+                rb.Mass = PieceMass;
+                rb.ContinuousCollision = true;
+                rb.MaxSpeed = MaxItemSpeed;
+            }
         }
     }
+
+    /// <summary>
+    /// Fastest a prop or piece may fly: well above a hard throw (10 m/s), low enough that a fist or a falling guest
+    /// cannot fling one through a wall between two physics steps.
+    /// </summary>
+    public const float MaxItemSpeed = 20f;
 
     public static void MakePickable(HouseLayout layout)
     {
         if (GameManager.Instance.IsAlive()) TunePieces(GameManager.Instance);
         foreach (var spot in layout.ItemSpots)
-            if (spot.Prop.IsAlive()) MakePickable(spot.Prop, spot.Kind);
+            if (spot.Prop.IsAlive()) MakePickable(spot.Prop, spot.Kind).keepInside = layout.Bounds;
     }
 
     /// <summary>The item of a spot kind; the prop's name tells a cocktail from a beer glass and a cake from a burger.</summary>
@@ -58,6 +69,8 @@ public static class ItemContent
         prop.Layer = EnsureLayer();
         var rb = prop.GetComponent<Rigidbody>() ?? prop.AddComponent<Rigidbody>();
         rb.Mass = ItemMass;
+        rb.ContinuousCollision = true;
+        rb.MaxSpeed = MaxItemSpeed;
         var item = prop.GetComponent<PickableItem>() ?? prop.AddComponent<PickableItem>();
         item.rb = rb;
         item.AudioItem = traits.Audio;

@@ -31,6 +31,14 @@ public class PickableItem : Interactable
     public const float ParticleLifetime = 2f;
     public const float ThrowUpwardBias = 0.5f;
 
+    /// <summary>Seconds between checks that a loose item is still in the world and not asleep in mid-air.</summary>
+    public const float WatchInterval = 0.25f;
+
+    /// <summary>Raised when an item found out of bounds was put back at its starting spot.</summary>
+    public static event Action<PickableItem>? ReturnedFromOutside;
+
+    static PickableItem() => EngineHost.RegisterStaticReset(static () => ReturnedFromOutside = null);
+
     public AudioItemType AudioItem;
     public ItemType item;
     public BreakableObjType breakableType;
@@ -50,7 +58,11 @@ public class PickableItem : Interactable
     /// <summary>Where the item stood when it was enabled, so a shattered item comes back upright, not tumbled.</summary>
     public Quaternion initialRotation = Quaternion.Identity;
 
+    /// <summary>Where the item belongs (the house and its yard); found outside, it goes back to its starting spot.</summary>
+    public Bounds? keepInside;
+
     readonly List<ActionType> selected = new(4);
+    float watchTimer;
 
     protected override void Awake() => rb ??= GetComponent<Rigidbody>();
 
@@ -107,6 +119,8 @@ public class PickableItem : Interactable
             var dir = cam.IsAlive() ? cam.Transform.Forward + cam.Transform.Up * ThrowUpwardBias : Vector3.Zero;
             dir = dir.Length() <= 1e-5f ? Vector3.Zero : Vector3.Normalize(dir);
             rb.AddForce(dir * force, ForceMode.Force);
+            // However long it rested in the hand or on a shelf, a thrown item flies.
+            rb.WakeUp();
         }
         if (trail.IsAlive())
         {
@@ -166,6 +180,49 @@ public class PickableItem : Interactable
         var gm = GameManager.Instance;
         if (!gm.IsAlive() || gm._BrakableObjectsContainer is null) return null;
         return gm._BrakableObjectsContainer.Find(breakableType);
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (isPicked || !rb.IsAlive() || rb.IsKinematic) return;
+        watchTimer += Time.fixedDeltaTime;
+        if (watchTimer < WatchInterval) return;
+        watchTimer = 0f;
+        var p = Transform.Position;
+        if (!float.IsFinite(p.X + p.Y + p.Z) || keepInside is { } box && !box.Contains(p))
+        {
+            ReturnToStart();
+            return;
+        }
+        // The solver may put a body to sleep at the top of its arc; nothing holds it up there.
+        if (rb.IsSleeping && !Supported(p)) rb.WakeUp();
+    }
+
+    const float SupportProbe = 0.6f;
+    static readonly List<RaycastHit> probeHits = new();
+
+    bool Supported(Vector3 p)
+    {
+        Physics.RaycastAll(p, -Vector3.UnitY, probeHits, SupportProbe, Layers.Everything, QueryTriggerInteraction.Ignore);
+        foreach (var h in probeHits)
+            if (h.Rigidbody != rb) return true;
+        return false;
+    }
+
+    /// <summary>Back at the starting spot, at rest and untagged, as a shattered item comes back.</summary>
+    public void ReturnToStart()
+    {
+        Log.Info($"{GameObject.Name} left the house at {Transform.Position}; back to its spot.");
+        CancelInvoke(nameof(ResetTag));
+        wasHurt = false;
+        GameObject.Tag = UntaggedTag;
+        Transform.SetPositionAndRotation(initialPosition, initialRotation);
+        if (rb.IsAlive())
+        {
+            rb.Velocity = Vector3.Zero;
+            rb.AngularVelocity = Vector3.Zero;
+        }
+        ReturnedFromOutside?.Invoke(this);
     }
 
     protected override void OnCollisionEnter(Collision collision) => OnImpact();
