@@ -168,6 +168,7 @@ public static class PartyGuests
             RequiredObject = { phone },
         });
         guest.activityHandler = activities;
+        go.AddComponent<NpcWalkAnimation>().controller = guest;
         NpcHitRig.Attach(go);
         return guest;
     }

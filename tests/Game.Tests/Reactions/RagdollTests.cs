@@ -60,6 +60,37 @@ public class RagdollTests : IDisposable
         AssertUpright(g);
     }
 
+    public static TheoryData<string, Vector3, Vector3> Landings => new()
+    {
+        { "thrown across the room", new Vector3(2.6f, 0.15f, -1.4f), new Vector3(2.6f, 0f, -1.4f) },
+        { "slid off the walkable edge", new Vector3(10.8f, 0.15f, 0f), new Vector3(9.7f, 0f, 0f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Landings))]
+    public void A_guest_gets_up_where_its_body_lies_on_the_walkable_grid(string _, Vector3 lying, Vector3 standing)
+    {
+        var floor = new GameObject("Floor");
+        floor.Transform.Position = new Vector3(0, -0.5f, 0);
+        floor.AddComponent<BoxCollider>().Size = new Vector3(40, 1, 40);
+        var g = r.Guest();
+        g.ChangeState(new Ragdoll(g));
+        r.Scene.StepSeconds(1f);
+        // Wherever the fall took the body, it comes to rest there.
+        var hips = g.rbs[1];
+        hips.Transform.Position = lying;
+        hips.Velocity = Vector3.Zero;
+        hips.AngularVelocity = Vector3.Zero;
+        r.Scene.StepSeconds(Ragdoll.ScreamDelay + Ragdoll.HeadEffectDelay + Ragdoll.LyingTime - 1f + 0.1f);
+
+        AssertUpright(g);
+        var p = g.Transform.Position;
+        Assert.True(Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(standing.X, standing.Z)) < 0.4f, $"stood up at {p}");
+        Assert.True(g.navAgent!.IsOnNavMesh);
+        r.Scene.StepSeconds(Ragdoll.GetUpTime);
+        Assert.IsType<Walk>(g.currentState);
+    }
+
     [Fact]
     public void The_recovery_takes_ten_point_two_seconds()
     {

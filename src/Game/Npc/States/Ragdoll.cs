@@ -18,6 +18,9 @@ public sealed class Ragdoll : NpcState
     /// <summary>Spin cap per bone: a full spin impulse on a light hand would otherwise whirl it hundreds of times a second.</summary>
     public const float MaxBoneSpin = 7f;
 
+    /// <summary>How far from where the body lies the guest may stand up, to find the walkable grid.</summary>
+    public const float GetUpReach = 2f;
+
     /// <summary>From going limp to walking again.</summary>
     public const float RecoveryTime = ScreamDelay + HeadEffectDelay + LyingTime + GetUpTime;
 
@@ -79,12 +82,13 @@ public sealed class Ragdoll : NpcState
     }
 
     /// <summary>
-    /// Puts every bone back where it was when the guest started. The guest's own body, when it has one, carries
-    /// the others and stays where it is.
+    /// Puts every bone back where it was when the guest started. The guest first stands up where its body lies
+    /// (on the walkable grid), not back where it fell from.
     /// </summary>
     public void ResetRagdoll()
     {
         var c = controller;
+        StandWhereBodyLies();
         var rbs = c.rbs;
         for (int i = 0; i < rbs.Length; i++)
         {
@@ -100,6 +104,32 @@ public sealed class Ragdoll : NpcState
             rb.Transform.LocalRotation = c.originalRotations[i];
         }
         SetRagdollKinematic(true);
+    }
+
+    /// <summary>Moves the guest's own object under its hips, onto the nearest walkable point.</summary>
+    void StandWhereBodyLies()
+    {
+        var c = controller;
+        Rigidbody? hips = null;
+        foreach (var rb in c.rbs)
+            if (rb.IsAlive() && rb.GameObject != c.GameObject)
+            {
+                hips = rb;
+                break;
+            }
+        if (hips is null) return;
+        var root = c.Transform.Position;
+        var lying = hips.Transform.Position;
+        if (!float.IsFinite(lying.X + lying.Y + lying.Z)) return;
+        if (!NavMesh.SamplePosition(new Vector3(lying.X, root.Y, lying.Z), out var hit, GetUpReach)) return;
+        c.Transform.Position = hit.Position;
+        // The guest's own body jumps there with it rather than sweeping across the room in the next step.
+        var own = c.GetComponent<Rigidbody>();
+        if (own.IsAlive() && own.IsKinematic)
+        {
+            own.IsKinematic = false;
+            own.IsKinematic = true;
+        }
     }
 
     IEnumerator<Wait> Recover()
