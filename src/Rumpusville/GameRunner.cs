@@ -91,6 +91,7 @@ public static class GameRunner
         finally
         {
             if (options.Report is { } reportPath) WriteReport(reportPath, options, host, stats, wall.Elapsed.TotalSeconds, gameReport);
+            gameReport.Detach();
             front?.Dispose();
             host.Dispose();
             OrvaServices.Install(null);

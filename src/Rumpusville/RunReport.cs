@@ -29,12 +29,28 @@ public sealed class RunReport
     public int Xp { get; set; }
     public int TasksCompleted { get; set; }
     public List<string> Toasts { get; set; } = new();
+    public PartyFigures Party { get; set; } = new();
 
     public sealed class FrameTimes
     {
         public double Mean { get; set; }
         public double P99 { get; set; }
         public double Max { get; set; }
+    }
+
+    /// <summary>Whether the party held together: doors, paths, walks and props.</summary>
+    public sealed class PartyFigures
+    {
+        /// <summary>Shut doors guests opened on their way.</summary>
+        public int GuestDoorOpenings { get; set; }
+        public int InvalidPathWarnings { get; set; }
+        /// <summary>The longest single stay of any guest in <c>Walk</c>, finished or still going at the end.</summary>
+        public double LongestWalkSeconds { get; set; }
+        public string LongestWalkGuest { get; set; } = "";
+        /// <summary>Props found outside the house and yard and put back at their spots.</summary>
+        public int ItemsReturned { get; set; }
+        /// <summary>Props outside the house and yard when the report was written.</summary>
+        public int ItemsOutside { get; set; }
     }
 
     public sealed record GuestEntry(string Name, string Type, string State, double SecondsInState);

@@ -48,7 +48,7 @@ public class RepeatableRunTests : IDisposable
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        foreach (var a in new[] { exe, "--headless", "--fast", "--autoplay", "--seed", "3", "--seconds", "90", "--data-dir", dataDir, "--report", report })
+        foreach (var a in new[] { exe, "--headless", "--fast", "--autoplay", "--seed", "1", "--seconds", "150", "--data-dir", dataDir, "--report", report })
             start.ArgumentList.Add(a);
 
         using var stop = new CancellationTokenSource();
