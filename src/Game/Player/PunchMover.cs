@@ -31,7 +31,7 @@ public class PunchMover : Behaviour
     public GameObject? restingHand;
 
     /// <summary>Slapping arm: longest stretch of the arm, as a multiple of its own length.</summary>
-    public float maxStretch = 4f;
+    public float maxStretch = 5f;
 
     /// <summary>How far past the aimed point a fist flies, so it meets the body rather than stopping at its skin.</summary>
     public float followThrough = 0.12f;

@@ -33,6 +33,7 @@ public class StrikeAim : Behaviour
     readonly List<Collider> found = new();
     readonly List<RaycastHit> hits = new();
     Collider? target;
+    Vector3 targetPoint;
 
     /// <summary>The part the next strike would be steered to, or null.</summary>
     public Collider? Target => target.IsAlive() ? target : null;
@@ -61,7 +62,7 @@ public class StrikeAim : Behaviour
             return false;
         }
         part = target.Transform;
-        localPoint = part.InverseTransformPoint(target.Bounds.Center);
+        localPoint = part.InverseTransformPoint(targetPoint);
         return true;
     }
 
@@ -74,28 +75,45 @@ public class StrikeAim : Behaviour
         found.Clear();
         Physics.OverlapSphere(eye, reach + aimWidth, found, targetMask, QueryTriggerInteraction.Ignore);
         Collider? best = null;
+        Vector3 bestPoint = default;
         float bestScore = float.MaxValue;
         for (int i = 0; i < found.Count; i++)
         {
             var col = found[i];
             if (!col.IsAlive() || !col.Enabled || col.GetComponent<IStrikeTarget>() is not { TakesHits: true } part) continue;
-            var to = col.Bounds.Center - eye;
+            var box = col.Bounds;
+            var point = NearestToLine(box, eye, forward);
+            var to = point - eye;
             float along = Vector3.Dot(to, forward);
-            if (along < 0.1f || along > reach) continue;
+            // Reach counts to the part's near side, not to its middle.
+            float depth = Vector3.Dot(box.Extents, Vector3.Abs(forward));
+            if (along < 0.1f || along - depth > reach) continue;
             float beside = (to - forward * along).Length();
             if (beside > aimWidth) continue;
             // Nearest to the line first, then nearest to the eye.
             float score = beside + along * 0.05f;
-            if (score >= bestScore || !InSight(eye, col, part.Body)) continue;
+            if (score >= bestScore || !InSight(eye, point, part.Body)) continue;
             best = col;
+            bestPoint = point;
             bestScore = score;
         }
+        targetPoint = bestPoint;
         return best;
     }
 
-    bool InSight(Vector3 eye, Collider col, Transform body)
+    /// <summary>The point of a part's box closest to the crosshair's line: a tall body is aimed where one looks, not at its middle.</summary>
+    static Vector3 NearestToLine(in Bounds b, Vector3 eye, Vector3 forward)
     {
-        var to = col.Bounds.Center - eye;
+        float t = MathF.Max(0f, Vector3.Dot(b.Center - eye, forward));
+        var q = Vector3.Clamp(eye + forward * t, b.Min, b.Max);
+        // Once more from the clamped point, so a box off to one side is met at its nearest face.
+        t = MathF.Max(0f, Vector3.Dot(q - eye, forward));
+        return Vector3.Clamp(eye + forward * t, b.Min, b.Max);
+    }
+
+    bool InSight(Vector3 eye, Vector3 point, Transform body)
+    {
+        var to = point - eye;
         float dist = to.Length();
         if (dist < 1e-4f) return true;
         hits.Clear();
