@@ -1,6 +1,5 @@
 using System.Numerics;
 using Rumpusville.Engine;
-using Rumpusville.Game.Core;
 
 namespace Rumpusville.Game.Player;
 
@@ -191,7 +190,7 @@ public class FirstPersonController : Behaviour
 
     void UpdateCameraPosition(float speed)
     {
-        if (!m_UseHeadBob || !GameSettings.HeadBob || GameSettings.ReducedMotion || cameraTransform is null || cameraTransform == Transform) return;
+        if (!m_UseHeadBob || cameraTransform is null || cameraTransform == Transform) return;
         Vector3 newCameraPosition;
         var v = m_CharacterController.Velocity;
         if (v.Length() > 0f && m_CharacterController.IsGrounded)
@@ -219,9 +218,6 @@ public class FirstPersonController : Behaviour
     void RotateView()
     {
         if (cameraTransform is null) return;
-        // Read every frame, so a change in the settings panel applies on the next mouse move.
-        m_MouseLook.SettingsScale = GameSettings.MouseSensitivity;
-        m_MouseLook.invertY = GameSettings.InvertY;
         m_MouseLook.LookRotation(Transform, cameraTransform);
     }
 

@@ -18,12 +18,6 @@ public sealed class MouseLook
     public float smoothTime = 5f;
     public bool lockCursor = true;
 
-    /// <summary>The player's look-speed setting, on top of the authored sensitivities.</summary>
-    public float SettingsScale = 1f;
-
-    /// <summary>The player's invert-look setting: pushing the mouse up looks down.</summary>
-    public bool invertY;
-
     /// <summary>Euler degrees the view-steering mode turns toward.</summary>
     public Vector3 vector;
 
@@ -44,9 +38,8 @@ public sealed class MouseLook
 
     public void LookRotation(Transform character, Transform camera)
     {
-        float yRot = Input.GetAxis("Mouse X") * XSensitivity * SettingsScale;
-        float xRot = Input.GetAxis("Mouse Y") * YSensitivity * SettingsScale;
-        if (invertY) xRot = -xRot;
+        float yRot = Input.GetAxis("Mouse X") * XSensitivity;
+        float xRot = Input.GetAxis("Mouse Y") * YSensitivity;
 
         // Turning right is a negative turn about +Y in a right-handed, Y-up world.
         m_CharacterTargetRot *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, -yRot * MathUtil.Deg2Rad);

@@ -75,7 +75,7 @@ public sealed class WorldView
             CameraForward = cam.Transform.Forward;
             Aimed = player.currentInteractable;
             var fps = player.GetComponent<FirstPersonController>();
-            float sens = fps.IsAlive() ? fps.m_MouseLook.XSensitivity * fps.m_MouseLook.SettingsScale : 2f;
+            float sens = fps.IsAlive() ? fps.m_MouseLook.XSensitivity : 2f;
             DegreesPerPixel = MathF.Max(1e-3f, host.Input.MousePixelsToAxis * sens);
         }
 

@@ -81,8 +81,8 @@ public class DesktopInputTests
         raw.Mouse[(int)MouseButton.Left] = false;
         s.Step(2);
 
-        var fps = s.Fps.m_MouseLook;
-        float expected = 300f * 0.15f * fps.XSensitivity * sensitivity;
+        // The trackpad's 0.15 per pixel, the look's authored 2 degrees per unit, then the setting.
+        float expected = 300f * 0.15f * 2f * sensitivity;
         Assert.Equal(expected, MathF.Abs(MathUtil.DeltaAngle(before, Yaw(s))), 1);
         Assert.True(expected >= 40f, $"a 300 px drag turns only {expected} degrees");
         Assert.Equal(invertY, s.Camera.LocalRotation.X < pitchBefore);
