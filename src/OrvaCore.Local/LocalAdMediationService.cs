@@ -182,7 +182,9 @@ public sealed class LocalAdMediationService : IAdMediationService
         {
             Deliver(MediationAdEventKind.LoadFailed, format, adUnitId, error: new MediationErrorInfo
             {
-                Code = MediationErrorCode.Unspecified, Message = "SDK not initialised", AdLoadFailureInfo = "local network: not initialised",
+                Code = MediationErrorCode.Unspecified,
+                Message = "SDK not initialised",
+                AdLoadFailureInfo = "local network: not initialised",
             });
             return;
         }
@@ -218,7 +220,9 @@ public sealed class LocalAdMediationService : IAdMediationService
         {
             Deliver(MediationAdEventKind.DisplayFailed, format, adUnitId, error: new MediationErrorInfo
             {
-                Code = MediationErrorCode.AdNotReady, Message = "Ad not ready", AdLoadFailureInfo = "local network: nothing loaded for this unit",
+                Code = MediationErrorCode.AdNotReady,
+                Message = "Ad not ready",
+                AdLoadFailureInfo = "local network: nothing loaded for this unit",
             });
             return;
         }
@@ -226,7 +230,9 @@ public sealed class LocalAdMediationService : IAdMediationService
         {
             Deliver(MediationAdEventKind.DisplayFailed, format, adUnitId, error: new MediationErrorInfo
             {
-                Code = MediationErrorCode.FullscreenAdAlreadyShowing, Message = "Another ad is showing", AdLoadFailureInfo = "local network: busy",
+                Code = MediationErrorCode.FullscreenAdAlreadyShowing,
+                Message = "Another ad is showing",
+                AdLoadFailureInfo = "local network: busy",
             });
             return;
         }
@@ -235,7 +241,9 @@ public sealed class LocalAdMediationService : IAdMediationService
         {
             Deliver(MediationAdEventKind.DisplayFailed, format, adUnitId, error: new MediationErrorInfo
             {
-                Code = MediationErrorCode.DisplayFailed, Message = "Display failed", AdLoadFailureInfo = "local network: display failure (--ad-fail)",
+                Code = MediationErrorCode.DisplayFailed,
+                Message = "Display failed",
+                AdLoadFailureInfo = "local network: display failure (--ad-fail)",
             });
             return;
         }

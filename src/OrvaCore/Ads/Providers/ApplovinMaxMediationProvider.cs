@@ -720,17 +720,17 @@ public class ApplovinMaxMediationProvider : AdsProvider
                 currentiAdPlacement = "";
                 break;
             case MediationAdEventKind.DisplayFailed:
-            {
-                Info("OnInterstitialFailedToShowEvent");
-                Report(OrvaAdType.Interstitial, OrvaAdAction.FailedToOpen);
-                isAdOpen = false;
-                isIAdRequested = false;
-                // The failure handler answers the pending callbacks, once; no closed true follows.
-                var (closed, reward) = TakeSlots();
-                isAdClosed = false;
-                onAdFailedToShow?.Invoke(OrvaAdType.Interstitial, this, closed, reward);
-                break;
-            }
+                {
+                    Info("OnInterstitialFailedToShowEvent");
+                    Report(OrvaAdType.Interstitial, OrvaAdAction.FailedToOpen);
+                    isAdOpen = false;
+                    isIAdRequested = false;
+                    // The failure handler answers the pending callbacks, once; no closed true follows.
+                    var (closed, reward) = TakeSlots();
+                    isAdClosed = false;
+                    onAdFailedToShow?.Invoke(OrvaAdType.Interstitial, this, closed, reward);
+                    break;
+                }
             case MediationAdEventKind.Hidden:
                 Info("OnAdClosedEvent:iAD");
                 isAdOpen = false;
@@ -768,16 +768,16 @@ public class ApplovinMaxMediationProvider : AdsProvider
                 Info("OnRewardedAdOpening");
                 break;
             case MediationAdEventKind.DisplayFailed:
-            {
-                Report(OrvaAdType.RewardedVideo, OrvaAdAction.FailedToOpen);
-                isRAdRequested = false;
-                isAdOpen = false;
-                Info("OnRewardedAdFailedToShowEvent, error: " + e.Error);
-                var (closed, reward) = TakeSlots();
-                onAdFailedToShow?.Invoke(OrvaAdType.RewardedVideo, this, closed, reward);
-                isAdClosed = false;
-                break;
-            }
+                {
+                    Report(OrvaAdType.RewardedVideo, OrvaAdAction.FailedToOpen);
+                    isRAdRequested = false;
+                    isAdOpen = false;
+                    Info("OnRewardedAdFailedToShowEvent, error: " + e.Error);
+                    var (closed, reward) = TakeSlots();
+                    onAdFailedToShow?.Invoke(OrvaAdType.RewardedVideo, this, closed, reward);
+                    isAdClosed = false;
+                    break;
+                }
             case MediationAdEventKind.RewardReceived:
                 Report(OrvaAdType.RewardedVideo, OrvaAdAction.UserRewarded, currentrAdPlacement);
                 RewardedCallback(true);
