@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rumpusville.Content.Audio;
+using Rumpusville.Content.Effects;
 using Rumpusville.Engine;
 using Rumpusville.Game.Player;
 
@@ -99,6 +100,17 @@ public static class PlayerFactory
         aim.blockMask = aim.targetMask & ~(space >= 0 ? 1 << space : 0);
         aim.handsFree = () => !interaction.heldItem.IsAlive() && !interaction.HasGunIHand();
         punch.aim = aim;
+
+        var feel = root.AddComponent<HitFeedback>();
+        feel.punch = punch;
+        feel.cameraTransform = camGo.Transform;
+        feel.bursts = [EffectFactory.HitBurst(0.8f), EffectFactory.HitBurst(1f), EffectFactory.HitBurst(1.3f), EffectFactory.HitBurst(1.8f)];
+        feel.impactLayers = SoundBank.Shared.ImpactLayers();
+        feel.whooshes = SoundBank.Shared.Whooshes();
+        feel.layerSource = camGo.AddComponent<AudioSource>();
+        feel.layerSource.Volume = 0.8f;
+        feel.whooshSource = punch.GameObject.AddComponent<AudioSource>();
+        feel.whooshSource.Volume = 0.55f;
         return root;
     }
 }
