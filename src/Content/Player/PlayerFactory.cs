@@ -75,7 +75,8 @@ public static class PlayerFactory
 
         var hand = new GameObject("ItemHand") { Layer = playerLayer };
         hand.Transform.SetParent(camGo.Transform, false);
-        hand.Transform.LocalPosition = new Vector3(0.28f, -0.25f, -0.55f);
+        // Right of the crosshair and above the jump, punch and slap buttons, so the HUD stays clear.
+        hand.Transform.LocalPosition = new Vector3(0.2f, -0.14f, -0.7f);
 
         var interaction = root.AddComponent<PlayerInteraction>();
         interaction.gameplayPanel = hud.Panel;
