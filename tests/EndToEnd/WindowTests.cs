@@ -32,11 +32,19 @@ public class WindowTests : IDisposable
         _ = p.StandardOutput.ReadToEndAsync(TestContext.Current.CancellationToken);
         using var timeout = CancellationTokenSource.CreateLinkedTokenSource(TestContext.Current.CancellationToken);
         timeout.CancelAfter(TimeSpan.FromSeconds(90));
-        await p.WaitForExitAsync(timeout.Token);
+        try
+        {
+            await p.WaitForExitAsync(timeout.Token);
+        }
+        catch (OperationCanceledException)
+        {
+            p.Kill(entireProcessTree: true);
+            Assert.Fail("The game did not end within 90 s; its stderr:\n" + await stderr);
+        }
         var errors = await stderr;
         if (p.ExitCode != 0 && errors.Contains("No window could be opened"))
             Assert.Skip("A display is set but no window opens here: " + errors.Trim());
-        Assert.Equal(0, p.ExitCode);
+        Assert.True(p.ExitCode == 0, $"The game exited with {p.ExitCode}; its stderr:\n{errors}");
 
         var image = PngImage.Load(shot);
         Assert.Equal((1280, 720), (image.Width, image.Height));
