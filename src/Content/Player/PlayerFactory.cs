@@ -60,6 +60,8 @@ public static class PlayerFactory
         // The tutorial's view steering looks ahead, level.
         fps.m_MouseLook.vector = new Vector3(0, yaw, 0);
 
+        root.AddComponent<LookSettings>().fps = fps;
+
         var hurt = root.AddComponent<HitEffectToPlayer>();
         hurt.fps = fps;
         fps._HitEffectToPlayer = hurt;
