@@ -45,6 +45,7 @@ public static class GameRunner
             Version = typeof(GameRunner).Assembly.GetName().Version?.ToString(3) ?? "0.1.0",
             WriteLogFile = true,
         });
+        Game.Core.SaveProblemNotice.Attach(host);
         Log.Info($"Rumpusville {host.App.Version} starting (seed {options.Seed}, data {dataDir}, {(options.Headless ? options.Fast ? "headless fast" : "headless" : "window")})");
         var services = new LocalServices(dataDir, new LocalServicesOptions
         {

@@ -110,6 +110,7 @@ public class BadInputTests : IDisposable
             {
                 Assert.Equal(1, c.LinesWith("Preferences could not be saved"));
                 Assert.Empty(Directory.GetFiles(c.Data, "prefs.json.*tmp"));
+                Assert.Equal(new[] { Game.Core.SaveProblemNotice.CannotSaveText }, c.ReadReport().Toasts);
             }),
         ["remote config with a key written twice"] = new(c => Play(c), 0,
             Arrange: c => Write(c, "remote-config.json", """{ "GunShootCount": "3", "GunShootCount": "4" }"""),
