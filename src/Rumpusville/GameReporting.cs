@@ -15,12 +15,14 @@ public sealed class GameReporting
     double longestPaired, longestFrozen;
     int sampledAt = -1000;
     const int SampleFrames = 30;
+    readonly List<string> toasts = new();
 
     /// <summary>Starts counting in the current host; call once per run, after the host exists.</summary>
     public static GameReporting Attach()
     {
         var r = new GameReporting();
         NpcController.StateEntered += r.OnStateEntered;
+        Game.UI.Toast.Raised += r.toasts.Add;
         return r;
     }
 
@@ -53,6 +55,7 @@ public sealed class GameReporting
         foreach (var (k, v) in stateEntries) report.StateEntries[k] = v;
         report.LongestPairedSeconds = Math.Round(longestPaired, 2);
         report.LongestFrozenSeconds = Math.Round(longestFrozen, 2);
+        report.Toasts.AddRange(toasts);
         if (EngineHost.CurrentOrNull is null) return;
         double now = Time.TimeAsDouble;
         foreach (var g in EngineObject.FindObjectsByType<NpcController>())

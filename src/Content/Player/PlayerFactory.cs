@@ -60,6 +60,8 @@ public static class PlayerFactory
         // The tutorial's view steering looks ahead, level.
         fps.m_MouseLook.vector = new Vector3(0, yaw, 0);
 
+        root.AddComponent<LookSettings>().fps = fps;
+
         var hurt = root.AddComponent<HitEffectToPlayer>();
         hurt.fps = fps;
         fps._HitEffectToPlayer = hurt;
@@ -97,6 +99,15 @@ public static class PlayerFactory
         vision.npcLayer = 1 << npcLayer;
         vision.obstructionMask = Layers.Everything & ~(1 << npcLayer) & ~(1 << playerLayer) & ~(1 << ground) & ~(1 << items)
             & ~(1 << Layers.IgnoreRaycast) & ~(1 << PlayerLayers.Ensure(PlayerLayers.Space, 12));
+
+        var aim = root.AddComponent<StrikeAim>();
+        aim.cam = cam;
+        aim.reachIndicator = hud.ReachMark;
+        int space = Layers.NameToLayer(PlayerLayers.Space);
+        aim.targetMask = Layers.Everything & ~(1 << playerLayer) & ~(1 << Layers.IgnoreRaycast);
+        aim.blockMask = aim.targetMask & ~(space >= 0 ? 1 << space : 0);
+        aim.handsFree = () => !interaction.heldItem.IsAlive() && !interaction.HasGunIHand();
+        punch.aim = aim;
         return root;
     }
 }
