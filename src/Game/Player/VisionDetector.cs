@@ -36,6 +36,8 @@ public sealed class VisionDetector : Behaviour
         while (true)
         {
             yield return Wait.Seconds(CheckInterval);
+            // Switched off (a cut-scene, a test of the routines alone): look again later.
+            if (!Enabled) continue;
             var guest = FindGuestInSight();
             if (guest is null) continue;
             if (Rand.Value > 0.5f) guest.DoTeasing();
