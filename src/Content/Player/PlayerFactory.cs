@@ -90,6 +90,15 @@ public static class PlayerFactory
         hud.Panel.playerInteraction = interaction;
 
         root.AddComponent<DesktopControls>().gameplayPanel = hud.Panel;
+
+        var aim = root.AddComponent<StrikeAim>();
+        aim.cam = cam;
+        aim.reachIndicator = hud.ReachMark;
+        int space = Layers.NameToLayer(PlayerLayers.Space);
+        aim.targetMask = Layers.Everything & ~(1 << playerLayer) & ~(1 << Layers.IgnoreRaycast);
+        aim.blockMask = aim.targetMask & ~(space >= 0 ? 1 << space : 0);
+        aim.handsFree = () => !interaction.heldItem.IsAlive() && !interaction.HasGunIHand();
+        punch.aim = aim;
         return root;
     }
 }
