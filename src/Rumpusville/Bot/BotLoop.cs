@@ -41,6 +41,12 @@ public sealed partial class Bot
             screenCooldown = 6;
             return true;
         }
+        if (view.AdOnScreen)
+        {
+            // Watch the ad out, then close it.
+            if (view.AdDone) TryClick("AdClose");
+            return true;
+        }
         if (TryClick("PlayButton") || TryClick("SettingsClose")) return true;
 
         if (view.TryButton("LevelCompleteWatch", out _))

@@ -42,6 +42,12 @@ public sealed partial class WorldView
     /// <summary>The player holds a gadget.</summary>
     public bool HoldingGadget { get; private set; }
 
+    /// <summary>A full-screen ad shows.</summary>
+    public bool AdOnScreen { get; private set; }
+
+    /// <summary>The ad on screen has run its countdown (a rewarded one has earned its reward).</summary>
+    public bool AdDone { get; private set; }
+
     /// <summary>The tutorial steers the view: mouse motion does not turn it.</summary>
     public bool ViewSteered { get; private set; }
 
@@ -57,6 +63,10 @@ public sealed partial class WorldView
         HoldingGadget = player.IsAlive() && player.HasGunIHand();
         var fps = player.IsAlive() ? player.GetComponent<Game.Player.FirstPersonController>() : null;
         ViewSteered = fps.IsAlive() && fps.m_MouseLook.newvalue;
+
+        var ad = OrvaCore.Local.AdCardView.Current;
+        AdOnScreen = ad.IsAlive() && ad.GameObject.ActiveInHierarchy;
+        AdDone = AdOnScreen && ad!.Elapsed >= ad.Seconds;
 
         tasks.Clear();
         EngineObject.FindObjectsByType(foundBars);
@@ -79,7 +89,7 @@ public sealed partial class WorldView
         var ui = Game.UI.UIManager.instance;
         var tm = GameManager.Instance.IsAlive() ? GameManager.Instance._TaskManager : null;
         var popUp = ui.IsAlive() && ui.LevelComplete.IsAlive() ? ui.LevelComplete.GetComponent<MainTaskPopUpManager>() : null;
-        ScreenOpen = (ui.IsAlive() && (Shown(ui.settingPanel) || Shown(ui.LevelComplete)))
+        ScreenOpen = AdOnScreen || (ui.IsAlive() && (Shown(ui.settingPanel) || Shown(ui.LevelComplete)))
             || (tm.IsAlive() && Shown(tm.TaskCompleteVGP))
             || (popUp.IsAlive() && popUp.levelUpInfo.IsAlive() && Shown(popUp.levelUpInfo.GameObject))
             || EngineObject.FindAnyObjectByType<Game.UI.MainmenuPanel>() is { } menu && menu.IsActiveAndEnabled;
