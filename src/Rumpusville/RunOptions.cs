@@ -17,6 +17,8 @@ public sealed class RunOptions
     public int Seed = 1;
     public bool Help;
     public bool DebugView;
+    public double? AdFill;
+    public bool AdFail;
 
     public const string Usage = """
         Rumpusville [options]
@@ -33,6 +35,8 @@ public sealed class RunOptions
           --offline           simulate no network
           --gdpr              simulate a device in the consent region
           --debug-view        start with the debug view on (F3 toggles it)
+          --ad-fill F         share of ad loads the local ad network fills, 0..1
+          --ad-fail           every ad the local ad network shows fails to display
         """;
 
     /// <summary>Parses the arguments; a bad one gives an error text instead of options.</summary>
@@ -43,9 +47,11 @@ public sealed class RunOptions
         for (int i = 0; i < args.Count; i++)
         {
             string a = args[i];
+            // A value is never empty and never the next option: "--data-dir --headless" lacks its folder.
             string? Next()
             {
-                if (i + 1 < args.Count) return args[++i];
+                if (i + 1 < args.Count && args[i + 1].Length > 0 && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    return args[++i];
                 return null;
             }
             switch (a)
@@ -57,6 +63,12 @@ public sealed class RunOptions
                 case "--offline": o.Offline = true; break;
                 case "--gdpr": o.Gdpr = true; break;
                 case "--debug-view": o.DebugView = true; break;
+                case "--ad-fail": o.AdFail = true; break;
+                case "--ad-fill":
+                    if (double.TryParse(Next(), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var fill) && fill is >= 0 and <= 1)
+                        o.AdFill = fill;
+                    else error = "--ad-fill needs a number from 0 to 1";
+                    break;
                 case "--help" or "-h": o.Help = true; break;
                 case "--seconds":
                     if (double.TryParse(Next(), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var s) && s >= 0)
