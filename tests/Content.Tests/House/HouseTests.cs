@@ -15,6 +15,8 @@ public class HouseTests : IDisposable
     public HouseTests()
     {
         ContentRegistry.RegisterAll();
+        // Straight past the main menu, which holds the game still until Play.
+        Game.UI.MainmenuPanel.SkipMenu = true;
         SceneManager.LoadScene(GamePlayScene.Name);
         layout = GamePlayScene.Layout!;
     }
@@ -59,16 +61,18 @@ public class HouseTests : IDisposable
     }
 
     [Fact]
-    public void Shutting_the_doors_to_the_kitchen_cuts_the_way_through_them()
+    public void Guests_route_through_the_shut_doors_and_only_doors_closed_to_them_cut_the_way()
     {
         var path = new NavPath();
         var living = new Vector3(-2f, 0, -4f);
         var kitchen = new Vector3(3f, 0, -6f);
+        Assert.All(layout.Doors, d => Assert.False(d.Nav!.IsOpen));
         Assert.True(NavMesh.CalculatePath(living, kitchen, path));
+        Assert.Equal(NavPathStatus.Complete, path.Status);
         float open = path.Length;
-        foreach (var d in layout.Doors) d.Nav!.Close();
+        foreach (var d in layout.Doors) d.Nav!.OpensForAgents = false;
         bool found = NavMesh.CalculatePath(living, kitchen, path);
-        Assert.False(found && path.Status == NavPathStatus.Complete, "the kitchen is still reachable with every door shut");
+        Assert.False(found && path.Status == NavPathStatus.Complete, "the kitchen is still reachable with every door closed to guests");
         layout.Doors[0].Nav!.Open();
         Assert.True(NavMesh.CalculatePath(living, kitchen, path));
         Assert.Equal(open, path.Length, 0.5f);
@@ -93,7 +97,13 @@ public class HouseTests : IDisposable
         // Into the north wall of the living room.
         Assert.True(Physics.Raycast(new Vector3(-2f, 1f, -6f), -Vector3.UnitZ, out var wall, 5f));
         Assert.InRange(wall.Point.Z, -8.1f, -7.8f);
-        // Through the doorway between the living room and the kitchen (low enough to pass under the lintel).
+        // A shut door stops the ray; open, the doorway lets it through (low enough to pass under the lintel).
+        var door = EngineObject.FindObjectsByType<Game.Interactables.Door>().Single(d => d.GameObject.Name == "Door/LivingKitchen");
+        if (door.isOpen) door.Interact();
+        StepSeconds(1f);
+        Assert.True(Physics.Raycast(new Vector3(-0.6f, 1f, -2f), Vector3.UnitX, 1.2f));
+        door.Interact();
+        StepSeconds(1f);
         bool blocked = Physics.Raycast(new Vector3(-0.6f, 1f, -2f), Vector3.UnitX, out var doorway, 1.2f);
         Assert.False(blocked, $"the doorway is blocked by {doorway.GameObject?.Transform.Parent?.Name} at {doorway.Point}");
         // The sofa blocks a walk across it.

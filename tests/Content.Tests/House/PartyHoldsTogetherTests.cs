@@ -3,8 +3,6 @@ using Rumpusville.Content.House;
 using Rumpusville.Content.Scenes;
 using Rumpusville.Engine;
 using Rumpusville.Game.Interactables;
-using Rumpusville.Game.Npc;
-using Rumpusville.Game.Npc.States;
 using Rumpusville.Game.Player;
 
 namespace Rumpusville.Content.Tests.House;
@@ -19,6 +17,8 @@ public class PartyHoldsTogetherTests : IDisposable
     public PartyHoldsTogetherTests()
     {
         ContentRegistry.RegisterAll();
+        // Straight past the main menu, which holds the game still until Play.
+        Game.UI.MainmenuPanel.SkipMenu = true;
         SceneManager.LoadScene(GamePlayScene.Name);
         layout = GamePlayScene.Layout!;
     }
@@ -46,11 +46,14 @@ public class PartyHoldsTogetherTests : IDisposable
         // The player waits well away from the door; everyone else keeps to their routines.
         PlayerInteraction.Instance!.GetComponent<CharacterMover>()!.Teleport(new Vector3(-7f, 0.92f, -6f));
 
-        var guest = EngineObject.FindObjectsByType<NpcController>().First();
-        guest.ChangeState(new Idle(guest));
-        var agent = guest.navAgent!;
-        Assert.True(agent.Warp(new Vector3(-1.5f, 0f, -2f)));
+        // A walker with the guests' agent settings, free of any routine.
+        var walker = new GameObject("Walker");
+        walker.Transform.Position = new Vector3(-1.5f, 0f, -2f);
+        var agent = walker.AddComponent<NavAgent>();
+        agent.Radius = 0.3f;
+        agent.Acceleration = 6f;
         agent.Speed = 1f;
+        host.Step(1f / 60);
         var goal = new Vector3(1.8f, 0f, -2f);
         Assert.True(agent.SetDestination(goal));
         Assert.Equal(NavPathStatus.Complete, agent.PathStatus);
@@ -65,7 +68,7 @@ public class PartyHoldsTogetherTests : IDisposable
         Assert.True(opened >= 1);
         Assert.True(Vector3.Distance(agent.Transform.Position, goal) < 0.3f, $"the guest ended at {agent.Transform.Position}");
 
-        guest.navAgent!.Warp(new Vector3(3f, 0f, -5f));
+        agent.Warp(new Vector3(3f, 0f, -5f));
         StepSeconds(doorway.closeAfter + door.openDuration + 2f);
         Assert.False(door.isOpen, "the door stayed open behind the guest");
         Assert.Equal(0, host.ExceptionCount);
