@@ -10,7 +10,7 @@ namespace Rumpusville.Bot;
 /// stuck), then slaps and punches with the mouse buttons or presses E; it also picks up props and lobs them at
 /// guests from a few metres; now and then it frees the pointer and clicks the on-screen buttons instead.
 /// </summary>
-public sealed class Bot
+public sealed partial class Bot
 {
     const float GuestReach = 0.95f;
     const float UseReach = 1.9f;
@@ -59,7 +59,7 @@ public sealed class Bot
     public void Tick(EngineHost host)
     {
         view.Refresh(host);
-        if (AnswerForm())
+        if (AnswerForm() || HandleScreens())
         {
             hands.Apply();
             return;
@@ -74,7 +74,7 @@ public sealed class Bot
 
         if (pendingButton is not null) StepButtonSequence();
         else if (!view.PointerCaptured) CapturePointer();
-        else Play();
+        else if (!PlayTutorial()) Play();
 
         hands.Apply();
     }
@@ -195,7 +195,11 @@ public sealed class Bot
         var guests = view.Guests;
         var things = view.Interactables;
         var items = view.Items;
-        if (view.HoldingItem && guests.Count > 0)
+        if (!view.HoldingItem && ChooseTaskGoal())
+        {
+            Report.TaskGoals++;
+        }
+        else if (view.HoldingItem && guests.Count > 0)
         {
             goal = Nearest(guests, preferFar: false);
         }
