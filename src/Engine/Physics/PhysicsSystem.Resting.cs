@@ -75,7 +75,8 @@ public sealed partial class PhysicsSystem
     }
 
     /// <summary>Boxes round everything that may touch a resting character: moving things, dynamic bodies (asleep
-    /// too), triggers, character movers with their reach. Resting characters' own kinematic bones never count.</summary>
+    /// too), triggers, character movers with their reach. Other characters' animated bodies count only where they
+    /// ask to hear characters.</summary>
     void CollectWakers(float dt)
     {
         wakers.Clear();
@@ -88,7 +89,7 @@ public sealed partial class PhysicsSystem
             float pad;
             if (body.MotionType == MotionType.Dynamic)
                 pad = body.IsActive ? WakeMargin + ((Vector3)body.Velocity).Length() * dt * 3f : StillMargin;
-            else if (rb?.restSet is not null)
+            else if (rb?.character is not null && !c.ReportCharacterContacts)
                 continue;
             else if (c is CharacterMover mover)
                 pad = MoverReach + mover.Velocity.Length() * dt * 3f;

@@ -71,7 +71,7 @@ public sealed class RagdollBones : Component
             if (rb.IsAlive())
             {
                 rb.group = group;
-                rb.restSet = restWhenUntouched ? this : null;
+                rb.character = this;
             }
         host?.GetSystem<PhysicsSystem>().TrackRest(this, restWhenUntouched && !GameObject.IsTemplate);
     }

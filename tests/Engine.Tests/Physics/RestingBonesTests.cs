@@ -45,6 +45,7 @@ public class RestingBonesTests : PhysicsFixture
             cap.Radius = 0.1f;
             cap.Center = center;
             cap.ReportStaticContacts = false;
+            cap.ReportCharacterContacts = false;
             go.AddComponent<Rigidbody>().IsKinematic = true;
             return go;
         }
