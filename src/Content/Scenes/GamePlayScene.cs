@@ -28,7 +28,7 @@ public static class GamePlayScene
 
     public static void Register() => SceneManager.Register(Name, Build);
 
-    static void Build()
+    internal static void Build()
     {
         var layout = HouseBuilder.Create();
         current = layout;
