@@ -21,10 +21,12 @@ public sealed class Bot
     const float ThrowMin = 2f;
     const float ThrowMax = 3.6f;
     const float ItemChance = 0.3f;
+    const float PedestalReach = 0.25f;
 
     readonly BotHands hands;
     readonly Random rng;
     readonly WorldView view = new();
+    readonly BotAds ads;
 
     WorldView.Thing? goal;
     int goalFrames;
@@ -52,12 +54,13 @@ public sealed class Bot
     {
         this.hands = hands;
         rng = new Random(seed);
+        ads = new BotAds(view, hands, rng, Report);
     }
 
     public void Tick(EngineHost host)
     {
         view.Refresh(host);
-        if (AnswerForm())
+        if (AnswerForm() || ads.Act())
         {
             hands.Apply();
             return;
@@ -130,8 +133,9 @@ public sealed class Bot
         var flat = new Vector2(target.X - view.PlayerPosition.X, target.Z - view.PlayerPosition.Z);
         float distance = flat.Length();
         // A lob leaves above the line of sight: aim low, near the feet, and it meets the body.
-        var aimPoint = throwing ? target + new Vector3(0, 0.2f, 0) : isGuest ? target + new Vector3(0, 1.25f, 0) : target;
-        float reach = throwing ? ThrowMax : isGuest ? GuestReach : g.Kind == WorldView.TargetKind.Item ? PickReach : UseReach;
+        bool pedestal = g.Kind == WorldView.TargetKind.Pedestal;
+        var aimPoint = throwing ? target + new Vector3(0, 0.2f, 0) : isGuest ? target + new Vector3(0, 1.25f, 0) : pedestal ? target + new Vector3(0, 1.1f, 0) : target;
+        float reach = throwing ? ThrowMax : isGuest ? GuestReach : pedestal ? PedestalReach : g.Kind == WorldView.TargetKind.Item ? PickReach : UseReach;
         // Far away, head for the next corner of a walkable route, as a person walks round walls, not into them.
         if (distance > reach + 1f) aimPoint = RouteCorner(target) + new Vector3(0, 1.4f, 0);
         float yawError = Turn(aimPoint, out float pitchError);
@@ -153,6 +157,11 @@ public sealed class Bot
         }
 
         StopWalking();
+        if (pedestal)
+        {
+            if (!ads.StayOnPedestal()) goal = null;
+            return;
+        }
         if (throwing)
         {
             // Too close for a lob: step back a little.
@@ -185,7 +194,11 @@ public sealed class Bot
         var guests = view.Guests;
         var things = view.Interactables;
         var items = view.Items;
-        if (view.HoldingItem && guests.Count > 0)
+        if (!view.HoldingItem && ads.PickPedestal() is { } stand)
+        {
+            goal = stand;
+        }
+        else if (view.HoldingItem && guests.Count > 0)
         {
             goal = Nearest(guests, preferFar: false);
         }

@@ -14,8 +14,13 @@ public sealed class BotReport
     public int Unstucks;
     public int Goals;
     public int GoalsTimedOut;
+    public int AdsClosed;
+    public int OffersClaimed;
+    public int OffersDismissed;
+    public int PedestalVisits;
 
     public override string ToString() =>
         $"goals {Goals} (timed out {GoalsTimedOut}), slaps {Slaps}, punches {Punches}, interacts {Interacts}, picks {Picks}, throws {Throws}, " +
-        $"button clicks {ButtonClicks}, captures {Captures}, releases {Releases}, unstucks {Unstucks}";
+        $"button clicks {ButtonClicks}, captures {Captures}, releases {Releases}, unstucks {Unstucks}, " +
+        $"ads closed {AdsClosed}, offers claimed {OffersClaimed}, dismissed {OffersDismissed}, pedestal visits {PedestalVisits}";
 }

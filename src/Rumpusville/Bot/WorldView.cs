@@ -7,7 +7,7 @@ using Rumpusville.Game.Player;
 namespace Rumpusville.Bot;
 
 /// <summary>What the bot may know, read-only: where the guests and usable objects are, the camera's pose and the visible controls.</summary>
-public sealed class WorldView
+public sealed partial class WorldView
 {
     public enum TargetKind
     {
@@ -17,6 +17,7 @@ public sealed class WorldView
         Tv,
         Item,
         Other,
+        Pedestal,
     }
 
     public readonly record struct Thing(TargetKind Kind, string Name, Vector3 Position, EngineObject Source);
@@ -61,6 +62,7 @@ public sealed class WorldView
         ScreenSize = new Vector2(host.App.ScreenWidth, host.App.ScreenHeight);
         PointerCaptured = host.Input.PointerCaptured;
         host.FindSystem<UISystem>()?.GetVisibleButtons(controls);
+        RefreshAds();
 
         var player = PlayerInteraction.Instance;
         var cam = Camera.Main;
@@ -81,6 +83,7 @@ public sealed class WorldView
 
         if (host.FrameCount - refreshedAt < RefreshFrames) return;
         refreshedAt = host.FrameCount;
+        RefreshPedestals();
         guests.Clear();
         EngineObject.FindObjectsByType(foundGuests);
         foreach (var npc in foundGuests)
