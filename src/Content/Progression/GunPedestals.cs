@@ -98,11 +98,11 @@ public static class GunPedestals
         label.Set(Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(220, 74));
         var namePill = UIBuilder.Panel(label.Transform, "NamePill", UiKit.PanelColor, 16f);
         namePill.RaycastTarget = false;
-        namePill.Rect.Place(new Vector2(0.5f, 1f), new Vector2(0, -18), new Vector2(190, 34));
+        namePill.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(190, 34));
         var nameText = UiKit.Label(namePill.Transform, "Name", "", 22f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(190, 34), UiKit.Cream);
         var badge = UIBuilder.Panel(label.Transform, "WatchAdBadge", UiKit.Yellow, 14f);
         badge.RaycastTarget = false;
-        badge.Rect.Place(new Vector2(0.5f, 0f), new Vector2(0, 16), new Vector2(150, 30));
+        badge.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -19), new Vector2(150, 30));
         UiKit.Label(badge.Transform, "Text", "WATCH AD", 18f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(150, 30), Color.FromHex("#2B2233"));
         label.GameObject.SetActive(false);
 
