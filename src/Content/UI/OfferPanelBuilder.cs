@@ -37,8 +37,8 @@ public static class OfferPanelBuilder
         var outer = UiKit.Panel(canvas.Transform, "OuterPanel", new Vector2(640, 520), new Vector2(0, 10));
         var outerHeading = UiKit.Label(outer.Transform, "HeadingOuter", "", 44f, new Vector2(0.5f, 1f), new Vector2(0, -52), new Vector2(600, 60), UiKit.Yellow);
         outerHeading.Shadow = UIShadow.Soft;
-        var outerPicture = UiKit.Picture(outer.Transform, "OuterGunRender", null, new Vector2(0.5f, 1f), new Vector2(0, -140), new Vector2(100, 100));
-        var outerDescription = UiKit.Label(outer.Transform, "DescriptionOuter", "", 24f, new Vector2(0.5f, 1f), new Vector2(0, -232), new Vector2(600, 36), UiKit.Dim);
+        var outerPicture = UiKit.Picture(outer.Transform, "OuterGunRender", null, new Vector2(0.5f, 1f), new Vector2(0, -136), new Vector2(96, 96));
+        var outerDescription = UiKit.Label(outer.Transform, "DescriptionOuter", "", 24f, new Vector2(0.5f, 1f), new Vector2(0, -246), new Vector2(600, 32), UiKit.Dim);
         UiKit.Label(outer.Transform, "FreeTag", "FREE FOR ONE AD", 20f, new Vector2(0.5f, 1f), new Vector2(0, -20), new Vector2(400, 28), UiKit.Cyan);
 
         var inner = UiKit.Panel(outer.Transform, "VGPPanel", new Vector2(560, 190), new Vector2(0, -125), UiKit.PanelLight, 24f);
@@ -56,7 +56,7 @@ public static class OfferPanelBuilder
         var innerPicture = UiKit.Picture(inner.Transform, "InnerGunRender", null, new Vector2(0f, 0.5f), new Vector2(80, 0), new Vector2(100, 100));
         var heading = UiKit.Label(inner.Transform, "Heading", "", 30f, new Vector2(0.5f, 1f), new Vector2(60, -32), new Vector2(380, 40), UiKit.Cream);
         var description = UiKit.Label(inner.Transform, "Description", "", 19f, new Vector2(0.5f, 1f), new Vector2(60, -66), new Vector2(380, 28), UiKit.Dim);
-        var claim = UiKit.Button(inner.Transform, ClaimButtonName, "WATCH AD", UiKit.Green, new Vector2(0.5f, 0f), new Vector2(60, 44), new Vector2(280, 62),
+        var claim = UiKit.Button(inner.Transform, ClaimButtonName, "WATCH AD", UiKit.Green, new Vector2(0.5f, 0f), new Vector2(60, 30), new Vector2(280, 58),
             vgp.WatchRad, 30f);
         claim.GameObject.Layer = Layers.UI;
 
@@ -66,7 +66,7 @@ public static class OfferPanelBuilder
         var anims = host.AddComponent<VgpAnimController>();
         foreach (var (type, _, _) in Offers)
         {
-            var pic = UiKit.Picture(outer.Transform, "Anim" + type, GadgetIcons.For(type), new Vector2(0.5f, 1f), new Vector2(0, -140), new Vector2(124, 124));
+            var pic = UiKit.Picture(outer.Transform, "Anim" + type, GadgetIcons.For(type), new Vector2(0.5f, 1f), new Vector2(0, -136), new Vector2(108, 108));
             pic.GameObject.AddComponent<OfferPulse>();
             pic.GameObject.SetActive(false);
             anims.VgpAnimData.Add(new VgpAnimData { VgpAnimype = type, VgpAnim = pic.GameObject });
