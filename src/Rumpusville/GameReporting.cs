@@ -3,11 +3,20 @@ using Rumpusville.Game.Npc;
 
 namespace Rumpusville;
 
-/// <summary>What the game adds to the run report: the live guests and how often each state was entered.</summary>
+/// <summary>
+/// What the game adds to the run report: the live guests, how often each state was entered, the longest any
+/// guest stayed paired or frozen by a prank without a break, the level, XP, tasks done and toasts.
+/// </summary>
 public sealed class GameReporting
 {
     readonly SortedDictionary<string, int> stateEntries = new(StringComparer.Ordinal);
+    readonly List<NpcController> sampled = new();
+    readonly Dictionary<NpcController, (double paired, double frozen)> heldSince = new(ReferenceEqualityComparer.Instance);
+    double longestPaired, longestFrozen;
+    int sampledAt = -1000;
+    const int SampleFrames = 30;
     readonly List<string> toasts = new();
+    int tasksCompleted;
 
     /// <summary>Starts counting in the current host; call once per run, after the host exists.</summary>
     public static GameReporting Attach()
@@ -15,6 +24,7 @@ public sealed class GameReporting
         var r = new GameReporting();
         NpcController.StateEntered += r.OnStateEntered;
         Game.UI.Toast.Raised += r.toasts.Add;
+        Game.Tasks.PlayerTask.AnyTaskCompleted += _ => r.tasksCompleted++;
         return r;
     }
 
@@ -24,11 +34,36 @@ public sealed class GameReporting
         stateEntries[key] = stateEntries.TryGetValue(key, out var n) ? n + 1 : 1;
     }
 
+    /// <summary>Call once a frame; looks at the guests' prank flags twice a second.</summary>
+    public void Sample(EngineHost host)
+    {
+        if (host.FrameCount - sampledAt < SampleFrames) return;
+        sampledAt = host.FrameCount;
+        double now = Time.TimeAsDouble;
+        EngineObject.FindObjectsByType(sampled);
+        foreach (var g in sampled)
+        {
+            heldSince.TryGetValue(g, out var since);
+            since.paired = g.ImInPair ? (since.paired > 0 ? since.paired : now) : 0;
+            since.frozen = g.Freeze ? (since.frozen > 0 ? since.frozen : now) : 0;
+            heldSince[g] = since;
+            if (since.paired > 0) longestPaired = Math.Max(longestPaired, now - since.paired);
+            if (since.frozen > 0) longestFrozen = Math.Max(longestFrozen, now - since.frozen);
+        }
+    }
+
     public void Fill(RunReport report)
     {
         foreach (var (k, v) in stateEntries) report.StateEntries[k] = v;
+        report.LongestPairedSeconds = Math.Round(longestPaired, 2);
+        report.LongestFrozenSeconds = Math.Round(longestFrozen, 2);
         report.Toasts.AddRange(toasts);
+        report.TasksCompleted = tasksCompleted;
         if (EngineHost.CurrentOrNull is null) return;
+        // The level as the HUD shows it (1-based) and the XP gathered in it.
+        report.Level = Game.Core.PrefManager.CurrentLevel + 1;
+        var xp = Game.Core.GameManager.Instance.IsAlive() ? Game.Core.GameManager.Instance._XpManager : null;
+        if (xp.IsAlive()) report.Xp = xp.currentXp;
         double now = Time.TimeAsDouble;
         foreach (var g in EngineObject.FindObjectsByType<NpcController>())
             report.Guests.Add(new RunReport.GuestEntry(g.Name, g.MyType.ToString(), g.currentStateType.ToString(),

@@ -8,11 +8,17 @@ namespace Rumpusville;
 public sealed class WindowFrontEnd : IFrontEnd
 {
     readonly DesktopWindow window;
+    readonly string screenshotDir;
     readonly Stopwatch clock = Stopwatch.StartNew();
+    int shots;
     double lastFrame;
     bool audioStarted;
 
-    WindowFrontEnd(DesktopWindow window) => this.window = window;
+    WindowFrontEnd(DesktopWindow window, string screenshotDir)
+    {
+        this.window = window;
+        this.screenshotDir = screenshotDir;
+    }
 
     /// <summary>Opens the window; no display is a clear message and no front end, never a crash.</summary>
     public static IFrontEnd? Open(RunOptions options)
@@ -20,11 +26,11 @@ public sealed class WindowFrontEnd : IFrontEnd
         // We pace frames ourselves so the report's frame time is the work of a frame, not the wait for the next.
         if (!DesktopWindow.TryOpen(new DesktopWindowOptions { TargetFps = 0 }, out var window, out var error))
         {
-            Console.Error.WriteLine($"No window could be opened ({error}). Run with --headless to play without one.");
+            Console.Error.WriteLine($"No window could be opened: {error?.TrimEnd('.')}. Run with --headless to play without one.");
             return null;
         }
         window!.DeviceInput = !options.Autoplay;
-        return new WindowFrontEnd(window);
+        return new WindowFrontEnd(window, Path.Combine(options.ResolveDataDir(), "screenshots"));
     }
 
     public int Width => window.Width;
@@ -46,11 +52,18 @@ public sealed class WindowFrontEnd : IFrontEnd
         {
             audioStarted = true;
             window.StartAudio(host);
+            // A person who switches away finds the party where they left it; the bot plays on.
+            host.SuspendWhenInactive = window.DeviceInput;
         }
         window.PollInput(host);
     }
 
-    public void AfterStep(EngineHost host) => window.Render(host);
+    public void AfterStep(EngineHost host)
+    {
+        window.Render(host);
+        // F12 keeps the frame just drawn, numbered, in the data folder.
+        if (host.Input.GetKeyDown(Key.F12)) window.SaveScreenshot(Path.Combine(screenshotDir, $"shot-{++shots:D3}.png"));
+    }
 
     long frame;
 

@@ -24,12 +24,17 @@ public class PartyTests
         try
         {
             Content.ContentRegistry.RegisterAll();
+            // A returning player who presses Play at once.
+            Game.Core.PrefManager.SetTutorialCompleted(true);
+            Game.UI.MainmenuPanel.SkipMenu = true;
             // Through the start-up scene, as a real run goes, so the random draws match the game's own.
             SceneManager.LoadScene("Splash");
             for (int i = 0; i < 60 * 20 && SceneManager.ActiveScene.Name != "GamePlay"; i++) host.Step(1f / 60f);
             Assert.Equal("GamePlay", SceneManager.ActiveScene.Name);
             var guests = EngineObject.FindObjectsByType<NpcController>();
             Assert.True(guests.Count >= 16, $"only {guests.Count} guests");
+            // The routines alone: the player's gaze would set the guests in view pranking one another.
+            foreach (var eye in EngineObject.FindObjectsByType<Game.Player.VisionDetector>()) eye.Enabled = false;
             var visits = guests.ToDictionary(g => g, _ => 0);
             var performing = guests.ToDictionary(g => g, _ => false);
             for (int frame = 0; frame < 180 * 60; frame++)
@@ -67,6 +72,7 @@ public class HouseControlsTests
     {
         using var host = new EngineHost(new EngineOptions());
         Content.ContentRegistry.RegisterAll();
+        Game.UI.MainmenuPanel.SkipMenu = true;
         SceneManager.LoadScene("GamePlay");
         host.Step(1f / 60f);
         var layout = Content.Scenes.GamePlayScene.Layout!;

@@ -5,11 +5,15 @@ using Rumpusville.Game.Player;
 namespace Rumpusville.Content.Player;
 
 /// <summary>A stand-in guest body: confirms hand hits the way a guest's bones do, and wobbles when hit.</summary>
-public sealed class PracticeDummy : Behaviour
+public sealed class PracticeDummy : Behaviour, IStrikeTarget
 {
     public int Hits;
     float gateUntil;
     float wobble;
+
+    public bool TakesHits => true;
+
+    public Transform Body => Transform.Parent ?? Transform;
 
     protected override void OnCollisionEnter(Collision collision)
     {
@@ -19,6 +23,8 @@ public sealed class PracticeDummy : Behaviour
         Hits++;
         wobble = 1f;
         if (other.Name is Punch.PunchName or PlayerHands.SlapBone) Punch.RaisePunchHit();
+        var point = collision.ContactCount > 0 ? collision.GetContact(0).Point : (Transform.Position + other.Transform.Position) * 0.5f;
+        HitFeedback.RaiseLanded(new LandedHit(HitFeedback.KindOf(other), point, Transform.Parent ?? Transform));
     }
 
     protected override void Update()

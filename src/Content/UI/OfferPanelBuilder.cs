@@ -17,14 +17,6 @@ public static class OfferPanelBuilder
     public const string ClaimButtonName = "VgpWatchAd";
     public const string NoThanksButtonName = "VgpNoThanks";
 
-    public static readonly (GunType type, string heading, string description)[] Offers =
-    {
-        (GunType.ChickenGun, "CHICKEN GUN", "Zap a guest and watch them cluck!"),
-        (GunType.FartGun, "FART GUN", "Clear the dance floor in one puff."),
-        (GunType.Taser, "TASER", "A tiny jolt, a big jump."),
-        (GunType.PunchGun, "PUNCH GUN", "A spring-loaded glove for long-range slaps."),
-    };
-
     /// <summary>Builds the panel under <paramref name="host"/> and the controller on it.</summary>
     public static AutoVgpController Build(GameObject host)
     {
@@ -63,20 +55,18 @@ public static class OfferPanelBuilder
         var noThanks = UiKit.Button(outer.Transform, NoThanksButtonName, "No thanks", UiKit.Grey, new Vector2(0.5f, 0f), new Vector2(0, -40),
             new Vector2(200, 52), vgp.NoThanksBtn, 24f);
 
+        var offers = GadgetOffers.Create();
         var anims = host.AddComponent<VgpAnimController>();
-        foreach (var (type, _, _) in Offers)
+        foreach (var offer in offers.VgpDataList)
         {
+            var type = offer.Type;
             var pic = UiKit.Picture(outer.Transform, "Anim" + type, GadgetIcons.For(type), new Vector2(0.5f, 1f), new Vector2(0, -136), new Vector2(108, 108));
             pic.GameObject.AddComponent<OfferPulse>();
             pic.GameObject.SetActive(false);
             anims.VgpAnimData.Add(new VgpAnimData { VgpAnimype = type, VgpAnim = pic.GameObject });
         }
 
-        var offers = new List<VgpData>();
-        foreach (var (type, h, d) in Offers)
-            offers.Add(new VgpData { Type = type, Heading = h, Description = d, GunRender = GadgetIcons.For(type) });
-
-        vgp._AutoVgpDataContainer = new AutoVgpDataContainer { VgpDataList = offers };
+        vgp._AutoVgpDataContainer = offers;
         vgp.AutoVgpPanel = panel;
         vgp.outerPanel = outer.GameObject;
         vgp.VGPPanel = inner.GameObject;

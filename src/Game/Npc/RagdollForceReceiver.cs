@@ -4,6 +4,7 @@ using Rumpusville.Game.Core;
 using Rumpusville.Game.Effects;
 using Rumpusville.Game.Interactables;
 using Rumpusville.Game.Npc.States;
+using Rumpusville.Game.Player;
 
 namespace Rumpusville.Game.Npc;
 
@@ -12,7 +13,7 @@ namespace Rumpusville.Game.Npc;
 /// analytics, and picks the guest's reaction. A guest that is limp, fleeing, crying or afraid, or was hit less
 /// than half a second ago, ignores hits.
 /// </summary>
-public sealed class RagdollForceReceiver : Behaviour
+public sealed class RagdollForceReceiver : Behaviour, IStrikeTarget
 {
     public const string HurtBoxTag = "HurtBox";
     public const string RagePunchName = "RagePunch";
@@ -28,13 +29,17 @@ public sealed class RagdollForceReceiver : Behaviour
     }
 
     // Hands and props are solid; trigger contacts (the bump zone round the guest) are not hits.
-    protected override void OnCollisionEnter(Collision collision) => OnHit(collision.GameObject);
+    protected override void OnCollisionEnter(Collision collision) => OnHit(collision.GameObject, collision);
+
+    public bool TakesHits => controller.IsAlive() && !IgnoresHits(controller.currentStateType);
+
+    public Transform Body => controller.IsAlive() ? controller.Transform : Transform;
 
     /// <summary>Whether a guest in this state ignores hits on its body.</summary>
     public static bool IgnoresHits(NPCStateType kind) =>
         kind is NPCStateType.Ragdoll or NPCStateType.Fight or NPCStateType.RunAway or NPCStateType.Crying or NPCStateType.Afraid;
 
-    void OnHit(GameObject other)
+    void OnHit(GameObject other, Collision? collision = null)
     {
         if (!other.CompareTag(HurtBoxTag)) return;
         var c = controller;
@@ -82,6 +87,8 @@ public sealed class RagdollForceReceiver : Behaviour
         }
 
         if (other.Name is "Punch" or "Bip001 R Hand") PlayerLink.PunchHit?.Invoke();
+        var point = collision is { ContactCount: > 0 } ? collision.GetContact(0).Point : (Transform.Position + other.Transform.Position) * 0.5f;
+        PlayerLink.HitLanded?.Invoke(new LandedHit(HitFeedback.KindOf(other), point, c.Transform));
         c.startCoolDown();
     }
 

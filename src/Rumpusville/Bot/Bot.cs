@@ -10,7 +10,7 @@ namespace Rumpusville.Bot;
 /// stuck), then slaps and punches with the mouse buttons or presses E; it also picks up props and lobs them at
 /// guests from a few metres; now and then it frees the pointer and clicks the on-screen buttons instead.
 /// </summary>
-public sealed class Bot
+public sealed partial class Bot
 {
     const float GuestReach = 0.95f;
     const float UseReach = 1.9f;
@@ -30,6 +30,8 @@ public sealed class Bot
 
     WorldView.Thing? goal;
     int goalFrames;
+    readonly GroupWatch groupWatch = new();
+    bool watching;
     int strikesLeft;
     int interactsLeft;
     int cooldown;
@@ -60,7 +62,7 @@ public sealed class Bot
     public void Tick(EngineHost host)
     {
         view.Refresh(host);
-        if (AnswerForm() || ads.Act())
+        if (AnswerForm() || ads.Act() || HandleScreens())
         {
             hands.Apply();
             return;
@@ -75,7 +77,7 @@ public sealed class Bot
 
         if (pendingButton is not null) StepButtonSequence();
         else if (!view.PointerCaptured) CapturePointer();
-        else Play();
+        else if (!PlayTutorial()) Play();
 
         hands.Apply();
     }
@@ -134,8 +136,10 @@ public sealed class Bot
         float distance = flat.Length();
         // A lob leaves above the line of sight: aim low, near the feet, and it meets the body.
         bool pedestal = g.Kind == WorldView.TargetKind.Pedestal;
-        var aimPoint = throwing ? target + new Vector3(0, 0.2f, 0) : isGuest ? target + new Vector3(0, 1.25f, 0) : pedestal ? target + new Vector3(0, 1.1f, 0) : target;
-        float reach = throwing ? ThrowMax : isGuest ? GuestReach : pedestal ? PedestalReach : g.Kind == WorldView.TargetKind.Item ? PickReach : UseReach;
+        var aimPoint = throwing ? target + new Vector3(0, 0.2f, 0) : watching ? target + new Vector3(0, 1f, 0)
+            : isGuest ? target + new Vector3(0, 1.25f, 0) : pedestal ? target + new Vector3(0, 1.1f, 0) : target;
+        float reach = throwing ? ThrowMax : watching ? GroupWatch.Reach : isGuest ? GuestReach
+            : pedestal ? PedestalReach : g.Kind == WorldView.TargetKind.Item ? PickReach : UseReach;
         // Far away, head for the next corner of a walkable route, as a person walks round walls, not into them.
         if (distance > reach + 1f) aimPoint = RouteCorner(target) + new Vector3(0, 1.4f, 0);
         float yawError = Turn(aimPoint, out float pitchError);
@@ -160,6 +164,11 @@ public sealed class Bot
         if (pedestal)
         {
             if (!ads.StayOnPedestal()) goal = null;
+            return;
+        }
+        if (watching)
+        {
+            if (MathF.Abs(yawError) < 12f && groupWatch.Look()) goal = null;
             return;
         }
         if (throwing)
@@ -188,13 +197,18 @@ public sealed class Bot
     {
         goal = null;
         goalFrames = 0;
+        watching = false;
         stuckCheckFrames = 0;
         lastCheckPosition = view.PlayerPosition;
         double roll = rng.NextDouble();
         var guests = view.Guests;
         var things = view.Interactables;
         var items = view.Items;
-        if (!view.HoldingItem && ads.PickPedestal() is { } stand)
+        if (!view.HoldingItem && ChooseTaskGoal())
+        {
+            Report.TaskGoals++;
+        }
+        else if (!view.HoldingItem && !view.HoldingGadget && ads.PickPedestal() is { } stand)
         {
             goal = stand;
         }
@@ -206,6 +220,12 @@ public sealed class Bot
         {
             goal = Nearest(items, preferFar: false);
             interactsLeft = 1;
+        }
+        else if (roll < 0.75 && groupWatch.TryChoose(view, rng, out var crowd))
+        {
+            goal = crowd;
+            watching = true;
+            Report.Watches++;
         }
         else if ((roll < 0.75 || things.Count == 0) && guests.Count > 0)
         {

@@ -14,6 +14,9 @@ public sealed class BotReport
     public int Unstucks;
     public int Goals;
     public int GoalsTimedOut;
+    public int TaskGoals;
+    public int ScreenClicks;
+    public int Watches;
     public int AdsClosed;
     public int OffersClaimed;
     public int OffersDismissed;
@@ -21,6 +24,6 @@ public sealed class BotReport
 
     public override string ToString() =>
         $"goals {Goals} (timed out {GoalsTimedOut}), slaps {Slaps}, punches {Punches}, interacts {Interacts}, picks {Picks}, throws {Throws}, " +
-        $"button clicks {ButtonClicks}, captures {Captures}, releases {Releases}, unstucks {Unstucks}, " +
+        $"task goals {TaskGoals}, screen clicks {ScreenClicks}, button clicks {ButtonClicks}, captures {Captures}, releases {Releases}, unstucks {Unstucks}, watches {Watches}, " +
         $"ads closed {AdsClosed}, offers claimed {OffersClaimed}, dismissed {OffersDismissed}, pedestal visits {PedestalVisits}";
 }

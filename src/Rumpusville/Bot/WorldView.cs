@@ -81,6 +81,7 @@ public sealed partial class WorldView
             DegreesPerPixel = MathF.Max(1e-3f, host.Input.MousePixelsToAxis * sens);
         }
 
+        RefreshLoop();
         if (host.FrameCount - refreshedAt < RefreshFrames) return;
         refreshedAt = host.FrameCount;
         RefreshPedestals();

@@ -199,7 +199,7 @@ public class OffersTests : IDisposable
             order.Add(Offer.CurrentOffer!.Type);
             Offer.NoThanksBtn();
         }
-        var list = OfferPanelBuilder.Offers.Select(o => o.type).ToList();
+        var list = Content.Data.GadgetOffers.Create().VgpDataList.Select(o => o.Type).ToList();
         Assert.Equal(new[] { list[0], list[1], list[2], list[3], list[0] }, order);
         Assert.Equal(5, scene.DesignEvents.Count(e => e.EndsWith(":iAdNotLoaded", StringComparison.Ordinal)));
     }
