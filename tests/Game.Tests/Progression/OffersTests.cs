@@ -41,6 +41,7 @@ public class OffersTests : IDisposable
         RewardedAds.IsInterstitialReady = () => interstitialReady;
         Toast.Raised += toasts.Add;
         Constant.autoVgpTimer = 1000f;
+        MainmenuPanel.SkipMenu = true;
         using (scene.Host.DeferAwake())
         {
             hub = GameUi.Build();
