@@ -3,6 +3,7 @@ using Rumpusville.Content.Animation;
 using Rumpusville.Content.Audio;
 using Rumpusville.Content.Characters;
 using Rumpusville.Content.Effects;
+using Rumpusville.Content.Gadgets;
 using Rumpusville.Content.House;
 using Rumpusville.Engine;
 using Rumpusville.Game.Core;
@@ -117,6 +118,7 @@ public static class PartyGuests
         public readonly GameObject Tears = EffectFactory.Tears();
         public readonly GameObject DustPuff = EffectFactory.DustPuff();
         public readonly GameObject Cake = PropFactory.Cake();
+        public readonly GuestGadgetContent.Templates Gadgets = new();
     }
 
     /// <summary>One guest of the given kind, walking the given pool, with its hit receivers, voice, props and effects.</summary>
@@ -169,6 +171,7 @@ public static class PartyGuests
         });
         guest.activityHandler = activities;
         NpcHitRig.Attach(go);
+        GuestGadgetContent.Attach(guest, human, t.Gadgets, look.Seed);
         return guest;
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rumpusville.Content.Audio;
+using Rumpusville.Content.Gadgets;
 using Rumpusville.Engine;
 using Rumpusville.Game.Player;
 
@@ -86,6 +87,7 @@ public static class PlayerFactory
         interaction.interactImg = HudIcons.Interact;
         interaction.shotImg = HudIcons.Shot;
         hud.Panel.playerInteraction = interaction;
+        GadgetFactory.Equip(interaction, camGo.Transform, playerLayer);
 
         root.AddComponent<DesktopControls>().gameplayPanel = hud.Panel;
         return root;
