@@ -48,6 +48,7 @@ public static class GameRunner
                 Console.Error.WriteLine($"Unknown scene '{scene}'. Registered: {string.Join(", ", SceneManager.RegisteredScenes)}");
                 return 2;
             }
+            if (options.Gadget is { } gadget) GadgetOption.Install(gadget);
             SceneManager.LoadScene(scene);
             if (options.DebugView) host.GetSystem<RenderSystem>().DebugView = true;
             var bot = options.Autoplay ? new Bot.Bot(new Bot.BotHands(host.Input.Raw), options.Seed) : null;

@@ -10,7 +10,7 @@ namespace Rumpusville.Bot;
 /// stuck), then slaps and punches with the mouse buttons or presses E; it also picks up props and lobs them at
 /// guests from a few metres; now and then it frees the pointer and clicks the on-screen buttons instead.
 /// </summary>
-public sealed class Bot
+public sealed partial class Bot
 {
     const float GuestReach = 0.95f;
     const float UseReach = 1.9f;
@@ -111,6 +111,7 @@ public sealed class Bot
 
     void Play()
     {
+        if (PlayGadget()) return;
         if (goal is not { } g || !WorldView.IsAlive(g) || goalFrames > GoalTimeoutFrames)
         {
             if (goal is not null && goalFrames > GoalTimeoutFrames) Report.GoalsTimedOut++;

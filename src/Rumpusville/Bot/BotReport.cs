@@ -14,8 +14,9 @@ public sealed class BotReport
     public int Unstucks;
     public int Goals;
     public int GoalsTimedOut;
+    public int GadgetShots;
 
     public override string ToString() =>
         $"goals {Goals} (timed out {GoalsTimedOut}), slaps {Slaps}, punches {Punches}, interacts {Interacts}, picks {Picks}, throws {Throws}, " +
-        $"button clicks {ButtonClicks}, captures {Captures}, releases {Releases}, unstucks {Unstucks}";
+        $"button clicks {ButtonClicks}, captures {Captures}, releases {Releases}, unstucks {Unstucks}, gadget shots {GadgetShots}";
 }
