@@ -19,14 +19,22 @@ public sealed class BulletMovement : Behaviour
     public bool startMovement;
     public NPCStateType npcState;
 
+    // Timed ends are kept here rather than queued with the engine, so a hit can still destroy the bullet at once.
+    double vanishAt;
+
     protected override void OnEnable()
     {
         startMovement = true;
-        Destroy(GameObject, MaxLifetime);
+        vanishAt = Time.TimeAsDouble + MaxLifetime;
     }
 
     protected override void Update()
     {
+        if (Time.TimeAsDouble >= vanishAt)
+        {
+            Destroy(GameObject);
+            return;
+        }
         if (!startMovement) return;
         var cam = Camera.Main;
         if (!cam.IsAlive()) return;
@@ -39,7 +47,7 @@ public sealed class BulletMovement : Behaviour
         var go = other.GameObject;
         if (go.Layer != Layers.NameToLayer(NpcLayerName))
         {
-            Destroy(GameObject, MissLifetime);
+            vanishAt = Math.Min(vanishAt, Time.TimeAsDouble + MissLifetime);
             return;
         }
         // A guest's bones and bump zone sit under the guest's controller: reaching any of them reaches the guest.
