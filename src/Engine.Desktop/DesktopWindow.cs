@@ -46,6 +46,9 @@ public sealed unsafe class DesktopWindow : IDisposable
     int skipMouseDelta;
     Vector2 lastPointer = new(float.NaN);
     bool seenFocus;
+    readonly X11RawButtons rawButtons = new();
+    readonly LostTapTracker lostTaps = new(3);
+    bool rawButtonsTried;
 
     RenderStats stats;
 
@@ -201,12 +204,8 @@ public sealed unsafe class DesktopWindow : IDisposable
             if (Raylib.IsKeyPressed(keys[k])) raw.Keys[k] = true;
             else if (Raylib.IsKeyReleased(keys[k])) raw.Keys[k] = false;
         }
-        var buttons = InputMapping.MouseButtons;
-        for (int b = 0; b < buttons.Length; b++)
-        {
-            if (Raylib.IsMouseButtonPressed(buttons[b])) raw.Mouse[b] = true;
-            else if (Raylib.IsMouseButtonReleased(buttons[b])) raw.Mouse[b] = false;
-        }
+        ReadKeyTaps(raw);
+        ReadMouseButtons(raw);
         var delta = Raylib.GetMouseDelta();
         if (skipMouseDelta > 0)
         {
@@ -230,6 +229,40 @@ public sealed unsafe class DesktopWindow : IDisposable
             }
         }
         PollPad(raw);
+    }
+
+    /// <summary>
+    /// Raylib queues every key press, also one released again before the poll that its state misses; such a
+    /// key reads as tapped for one frame.
+    /// </summary>
+    static void ReadKeyTaps(InputFrame raw)
+    {
+        for (int guard = 0; guard < 32; guard++)
+        {
+            var pressed = (KeyboardKey)Raylib.GetKeyPressed();
+            if (pressed == KeyboardKey.Null) break;
+            int k = InputMapping.KeyIndex(pressed);
+            if (k > 0 && !Raylib.IsKeyDown(pressed)) raw.TapKey((Key)k);
+        }
+    }
+
+    void ReadMouseButtons(InputFrame raw)
+    {
+        if (!rawButtonsTried)
+        {
+            rawButtonsTried = true;
+            if (rawButtons.Open() is { } why) Log.Info($"Quick clicks may be missed: raw X button events are not available ({why}).");
+        }
+        bool overWindow = cursorDisabled || Raylib.IsCursorOnScreen();
+        rawButtons.Drain(lostTaps, overWindow);
+        var buttons = InputMapping.MouseButtons;
+        for (int b = 0; b < buttons.Length; b++)
+        {
+            bool pressed = Raylib.IsMouseButtonPressed(buttons[b]);
+            if (pressed) raw.Mouse[b] = true;
+            else if (Raylib.IsMouseButtonReleased(buttons[b])) raw.Mouse[b] = false;
+            if (lostTaps.Settle(b, pressed, Raylib.IsMouseButtonDown(buttons[b]))) raw.TapMouse((Engine.MouseButton)b);
+        }
     }
 
     void UpdateScreenAndCursor(EngineHost host)
@@ -565,7 +598,21 @@ public sealed unsafe class DesktopWindow : IDisposable
     {
         if (host.FindSystem<UISystem>() is { } uiSystem) ui.Draw(uiSystem.DrawList);
         UiOverlay?.Invoke(this);
+        if (host.TimeState.Suspended) DrawSuspended(height);
         if (rs.DebugView) DrawStats(height);
+    }
+
+    /// <summary>The frozen frame under a veil, so a player coming back sees why nothing moves.</summary>
+    void DrawSuspended(int height)
+    {
+        int width = Width;
+        Raylib.DrawRectangle(0, 0, width, height, new RlColor(10, 8, 20, 110));
+        float size = MathF.Max(28f, height * 0.06f);
+        var text = "Paused".AsSpan();
+        var extent = fonts.Measure(text, size);
+        var at = new Vector2(width * 0.5f, height * 0.5f - extent.Y * 0.5f);
+        fonts.Draw(text, at + new Vector2(2, 2), size, new RlColor(0, 0, 0, 160), 0.5f);
+        fonts.Draw(text, at, size, new RlColor(255, 240, 200, 255), 0.5f);
     }
 
     /// <summary>Frame figures along the bottom-left edge, clear of the HUD's corners.</summary>
@@ -675,6 +722,7 @@ public sealed unsafe class DesktopWindow : IDisposable
         if (capture.Id != 0) Raylib.UnloadRenderTexture(capture);
         Raylib.UnloadTexture(billboardTexture);
         shader.Dispose();
+        rawButtons.Dispose();
         Raylib.CloseWindow();
         if (open == this) open = null;
     }

@@ -15,6 +15,19 @@ internal static class InputMapping
     public static readonly Raylib_cs.MouseButton[] MouseButtons =
         [Raylib_cs.MouseButton.Left, Raylib_cs.MouseButton.Right, Raylib_cs.MouseButton.Middle];
 
+    static readonly Dictionary<KeyboardKey, int> keyIndex = BuildKeyIndex();
+
+    /// <summary>The <see cref="Key"/> value of a raylib key, or 0 (None) for keys the engine does not name.</summary>
+    public static int KeyIndex(KeyboardKey key) => keyIndex.TryGetValue(key, out var k) ? k : 0;
+
+    static Dictionary<KeyboardKey, int> BuildKeyIndex()
+    {
+        var map = new Dictionary<KeyboardKey, int>();
+        for (int k = 1; k < Keys.Length; k++)
+            if (Keys[k] != KeyboardKey.Null) map[Keys[k]] = k;
+        return map;
+    }
+
     static KeyboardKey[] BuildKeys()
     {
         var map = new KeyboardKey[(int)Key.Count];

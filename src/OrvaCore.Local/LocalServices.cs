@@ -11,7 +11,7 @@ public sealed class LocalServices : IOrvaServiceSet, IDisposable
         LocalAnalytics = new LocalAnalyticsService(Store, LocalConsent, dataDir, options.RemoteConfigDelaySeconds);
         LocalRevenue = new LocalRevenueAnalyticsService(Store, LocalConsent);
         LocalAttribution = new LocalAttributionService(Store, LocalConsent);
-        LocalAds = new LocalAdMediationService(Store, LocalConsent);
+        LocalAds = new LocalAdMediationService(Store, LocalConsent, options.AdNetwork ?? LocalAdNetworkOptions.Load(dataDir));
         RunOptions = new OrvaRunOptions { ConsentRegion = options.ConsentRegion, DevelopmentBuild = options.DevelopmentBuild };
     }
 

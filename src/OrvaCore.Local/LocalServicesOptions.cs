@@ -13,4 +13,7 @@ public sealed class LocalServicesOptions
 
     /// <summary>Unscaled seconds from the analytics service's set-up to its remote values being ready.</summary>
     public float RemoteConfigDelaySeconds = 0.5f;
+
+    /// <summary>How the ad network behaves; the data folder's <c>ad-network.json</c> when not given.</summary>
+    public LocalAdNetworkOptions? AdNetwork;
 }

@@ -33,9 +33,12 @@ public class OrvaCoreSDK : AbstractManager<OrvaCoreSDK>
 
     public static string PrivacyPolicy_Link => coreSettings?.privacyPolicyURL ?? "";
 
-    // The facade does not take the single-instance slot: all its operations are static.
+    // The facade is kept across scene loads like the SDK's managers; a second one (a scene that carries its own)
+    // destroys its object, so start-up runs once.
     protected override void Awake()
     {
+        base.Awake();
+        if (!IsTheInstance) return;
         OrvaCoreLog.Initialize(OrvaCoreLogLevel.DEBUG);
         if (coreSettings is null)
         {
@@ -47,6 +50,7 @@ public class OrvaCoreSDK : AbstractManager<OrvaCoreSDK>
 
     protected override void Start()
     {
+        if (!IsTheInstance) return;
         PluginsInitializer.SubscribeOnInitFinishedEvent(OnInitFinished);
         var sequencer = PluginsInitializer.Instance;
         if (sequencer is null)

@@ -7,12 +7,14 @@ namespace Rumpusville;
 public sealed class GameReporting
 {
     readonly SortedDictionary<string, int> stateEntries = new(StringComparer.Ordinal);
+    readonly List<string> toasts = new();
 
     /// <summary>Starts counting in the current host; call once per run, after the host exists.</summary>
     public static GameReporting Attach()
     {
         var r = new GameReporting();
         NpcController.StateEntered += r.OnStateEntered;
+        Game.UI.Toast.Raised += r.toasts.Add;
         return r;
     }
 
@@ -25,6 +27,7 @@ public sealed class GameReporting
     public void Fill(RunReport report)
     {
         foreach (var (k, v) in stateEntries) report.StateEntries[k] = v;
+        report.Toasts.AddRange(toasts);
         if (EngineHost.CurrentOrNull is null) return;
         double now = Time.TimeAsDouble;
         foreach (var g in EngineObject.FindObjectsByType<NpcController>())

@@ -27,6 +27,7 @@ public static class GameRunner
         {
             ConsentRegion = options.Gdpr,
             DevelopmentBuild = IsDevelopmentBuild,
+            AdNetwork = AdNetworkOptions(options, dataDir),
         });
         OrvaServices.Install(services);
         var gameReport = GameReporting.Attach();
@@ -99,6 +100,15 @@ public static class GameRunner
             Log.CloseFile();
         }
         return fatal ? 1 : 0;
+    }
+
+    static LocalAdNetworkOptions AdNetworkOptions(RunOptions options, string dataDir)
+    {
+        var ads = LocalAdNetworkOptions.Load(dataDir);
+        ads.Seed = options.Seed;
+        if (options.AdFill is { } fill) ads.Fill = fill;
+        if (options.AdFail) ads.FailShows = true;
+        return ads;
     }
 
 #if DEBUG

@@ -18,6 +18,8 @@ public sealed class RunOptions
     public bool Help;
     public bool DebugView;
     public string? Gadget;
+    public double? AdFill;
+    public bool AdFail;
 
     public const string Usage = """
         Rumpusville [options]
@@ -35,6 +37,8 @@ public sealed class RunOptions
           --gdpr              simulate a device in the consent region
           --debug-view        start with the debug view on (F3 toggles it)
           --gadget NAME       start with a gadget (PunchGun, ChickenGun, FartGun, Taser, or cycle)
+          --ad-fill F         share of ad loads the local ad network fills, 0..1
+          --ad-fail           every ad the local ad network shows fails to display
         """;
 
     /// <summary>Parses the arguments; a bad one gives an error text instead of options.</summary>
@@ -59,6 +63,12 @@ public sealed class RunOptions
                 case "--offline": o.Offline = true; break;
                 case "--gdpr": o.Gdpr = true; break;
                 case "--debug-view": o.DebugView = true; break;
+                case "--ad-fail": o.AdFail = true; break;
+                case "--ad-fill":
+                    if (double.TryParse(Next(), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var fill) && fill is >= 0 and <= 1)
+                        o.AdFill = fill;
+                    else error = "--ad-fill needs a number from 0 to 1";
+                    break;
                 case "--help" or "-h": o.Help = true; break;
                 case "--seconds":
                     if (double.TryParse(Next(), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var s) && s >= 0)

@@ -46,6 +46,8 @@ public sealed class WindowFrontEnd : IFrontEnd
         {
             audioStarted = true;
             window.StartAudio(host);
+            // A person who switches away finds the party where they left it; the bot plays on.
+            host.SuspendWhenInactive = window.DeviceInput;
         }
         window.PollInput(host);
     }

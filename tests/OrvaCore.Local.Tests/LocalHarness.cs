@@ -13,7 +13,8 @@ public sealed class LocalHarness : IDisposable
     public readonly List<(LogLevel level, string text)> Lines = new();
     readonly Action<LogLevel, string> listener;
 
-    public LocalHarness(LocalServicesOptions? options = null, bool offline = false, string? dataDir = null, bool keepData = false)
+    public LocalHarness(LocalServicesOptions? options = null, bool offline = false, string? dataDir = null, bool keepData = false,
+        OrvaCoreSettings? settings = null)
     {
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "orva-local-" + Guid.NewGuid().ToString("N"));
         this.keepData = keepData;
@@ -22,8 +23,8 @@ public sealed class LocalHarness : IDisposable
         Log.LineWritten += listener;
         Services = new LocalServices(DataDir, options);
         OrvaServices.Install(Services);
-        Resources.Register(OrvaCoreSettings.SETTING_RESOURCES_PATH,
-            () => new OrvaCoreSettings { useGameanalytics = true, useFirebase = true, useSolarEngine = true, primaryAdSource = SupportedMediations.ApplovinMax });
+        var record = settings ?? new OrvaCoreSettings { useGameanalytics = true, useFirebase = true, useSolarEngine = true, primaryAdSource = SupportedMediations.ApplovinMax };
+        Resources.Register(OrvaCoreSettings.SETTING_RESOURCES_PATH, () => record);
         SceneManager.Register("GamePlay", () => new GameObject("GamePlayRoot"));
         SceneManager.Register("Splash", () => OrvaSceneSetup.AddSdkObjects());
     }

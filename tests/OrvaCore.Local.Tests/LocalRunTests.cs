@@ -23,9 +23,9 @@ public class LocalRunTests
         OrvaCoreSDK.LogDesignEvent("Gameplay:Punch:Hit");
         OrvaCoreSDK.LogDesignEvent("it's a \"quote\"");
         var store = h.Services.Store;
-        Assert.Empty(store.Read("analytics", "design"));
-        Assert.True(h.RunUntil(() => store.Read("analytics", "design").Count == 2, 5));
-        Assert.Equal(new[] { "Gameplay:Punch:Hit", "it's a \"quote\"" }, store.Read("analytics", "design").Select(r => r.Name));
+        Assert.Empty(GameDesign(store));
+        Assert.True(h.RunUntil(() => GameDesign(store).Count == 2, 5));
+        Assert.Equal(new[] { "Gameplay:Punch:Hit", "it's a \"quote\"" }, GameDesign(store).Select(r => r.Name));
         Assert.Empty(store.Read(name: "Early:Dropped"));
 
         Assert.True(OrvaCoreSDK.IsRemoteConfigsReady());
@@ -36,7 +36,7 @@ public class LocalRunTests
         Assert.Single(store.Read("ads", "init"));
         Assert.Contains(store.Read("revenue", "event"), r => r.Name == "SessionStart");
 
-        var payload = JsonDocument.Parse(store.Read("analytics", "design")[0].Payload).RootElement;
+        var payload = JsonDocument.Parse(GameDesign(store)[0].Payload).RootElement;
         Assert.Equal("granted", payload.GetProperty("consent").GetString());
         Assert.True(payload.TryGetProperty("userId", out _));
         Assert.Contains(h.Lines, l => l.text.Contains(" - OrvaCore/OrvaCoreSDK: Starting OrvaCore sdk version : v0.3.2"));
@@ -66,8 +66,8 @@ public class LocalRunTests
         Assert.Equal(expected, consent.GetProperty("analyticsStorage").GetString());
 
         OrvaCoreSDK.LogDesignEvent("Gameplay:Punch:Hit");
-        Assert.True(h.RunUntil(() => store.Read("analytics", "design").Count == 1, 3));
-        var design = JsonDocument.Parse(store.Read("analytics", "design")[0].Payload).RootElement;
+        Assert.True(h.RunUntil(() => GameDesign(store).Count == 1, 3));
+        var design = JsonDocument.Parse(GameDesign(store)[0].Payload).RootElement;
         Assert.Equal(expected, design.GetProperty("consent").GetString());
         Assert.Equal(accept, design.TryGetProperty("userId", out _));
 
@@ -171,4 +171,8 @@ public class LocalRunTests
         Assert.Equal(error, h.Lines.Exists(l => l.level == LogLevel.Error && l.text.Contains("remote-config.json")));
         Assert.Equal("d", h.Services.LocalAnalytics.GetRemoteValue("nested", "d"));
     }
+
+    /// <summary>The game's design events; the ads module's own ("ApplovinMax:...") travel the same road.</summary>
+    static List<StoredEvent> GameDesign(ServiceEventStore store) =>
+        store.Read("analytics", "design").Where(r => !r.Name.StartsWith("ApplovinMax", StringComparison.Ordinal)).ToList();
 }

@@ -31,6 +31,7 @@ public static class HudBuilder
         public required GameplayPanel Panel;
         public required GameObject StandIcon;
         public required GameObject CrouchIcon;
+        public required GameObject ReachMark;
     }
 
     public static Result Build()
@@ -79,6 +80,14 @@ public static class HudBuilder
         panel.crossHair = crossImg;
         panel.aimIcon = HudIcons.Aim;
 
+        var reach = Node("ReachMark", root.Transform);
+        reach.GetComponent<UIRect>()!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(58, 58));
+        var reachImg = reach.AddComponent<UIImage>();
+        reachImg.Sprite = HudIcons.Reach;
+        reachImg.Color = new Color(1f, 0.82f, 0.3f, 0.95f);
+        reachImg.RaycastTarget = false;
+        reach.SetActive(false);
+
         var bullets = Node("Bullets", root.Transform);
         bullets.GetComponent<UIRect>()!.Place(new Vector2(1, 1), new Vector2(-24, -112), new Vector2(150, 60));
         var bulletsBg = bullets.AddComponent<UIImage>();
@@ -100,7 +109,7 @@ public static class HudBuilder
         bullets.SetActive(false);
 
         BuildFiller(root.Transform, panel);
-        return new Result { Canvas = canvas, Panel = panel, StandIcon = standIcon.GameObject, CrouchIcon = crouchIcon.GameObject };
+        return new Result { Canvas = canvas, Panel = panel, StandIcon = standIcon.GameObject, CrouchIcon = crouchIcon.GameObject, ReachMark = reach };
     }
 
     static GameObject Node(string name, Transform parent)

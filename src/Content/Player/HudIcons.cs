@@ -10,7 +10,7 @@ public static class HudIcons
 
     static readonly Lazy<UISprite> slap = new(() => Paint("icon/slap", OpenHand));
     static readonly Lazy<UISprite> fist = new(() => Paint("icon/fist", FistShape));
-    static readonly Lazy<UISprite> interact = new(() => Paint("icon/interact", Gear));
+    static readonly Lazy<UISprite> interact = new(() => Paint("icon/interact", PressingHand));
     static readonly Lazy<UISprite> pick = new(() => Paint("icon/pick", GrabHand));
     static readonly Lazy<UISprite> throwArrow = new(() => Paint("icon/throw", ThrowArrow));
     static readonly Lazy<UISprite> shot = new(() => Paint("icon/shot", Target));
@@ -20,6 +20,7 @@ public static class HudIcons
     static readonly Lazy<UISprite> crouch = new(() => Paint("icon/crouch", Crouching));
     static readonly Lazy<UISprite> pause = new(() => Paint("icon/pause", PauseBars));
     static readonly Lazy<UISprite> bullets = new(() => Paint("icon/bullets", BulletsShape));
+    static readonly Lazy<UISprite> reach = new(() => Paint("icon/reach", ReachBrackets));
 
     public static UISprite Slap => slap.Value;
     public static UISprite Fist => fist.Value;
@@ -33,6 +34,9 @@ public static class HudIcons
     public static UISprite Crouch => crouch.Value;
     public static UISprite Pause => pause.Value;
     public static UISprite Bullets => bullets.Value;
+
+    /// <summary>Four corner brackets round the crosshair: a guest is within a hand's reach.</summary>
+    public static UISprite Reach => reach.Value;
 
     /// <summary>Fills with white where the distance is negative, with a dark rim just outside it.</summary>
     static UISprite Paint(string name, Func<Vector2, float> distance) =>
@@ -95,16 +99,23 @@ public static class HudIcons
         return d;
     }
 
-    static float Gear(Vector2 p)
+    /// <summary>A hand pressing with its index finger, over a little press ring: "use this", not "settings".</summary>
+    static float PressingHand(Vector2 p)
     {
-        float d = Circle(p, Vector2.Zero, 0.55f);
-        for (int i = 0; i < 8; i++)
-        {
-            float a = i * MathF.PI / 4f;
-            var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
-            d = Union(d, Segment(p, dir * 0.5f, dir * 0.78f, 0.12f));
-        }
-        return Cut(d, Circle(p, Vector2.Zero, 0.24f));
+        float d = Box(p, new Vector2(0.06f, -0.36f), new Vector2(0.36f, 0.3f), 0.16f);
+        d = Union(d, Segment(p, new Vector2(-0.12f, -0.2f), new Vector2(-0.12f, 0.56f), 0.11f));
+        for (int i = 0; i < 3; i++)
+            d = Union(d, Circle(p, new Vector2(0.08f + i * 0.15f, -0.1f), 0.1f));
+        d = Union(d, Segment(p, new Vector2(-0.26f, -0.42f), new Vector2(-0.52f, -0.16f), 0.1f));
+        float ring = MathF.Abs(Vector2.Distance(p, new Vector2(-0.12f, 0.7f)) - 0.2f) - 0.04f;
+        return Union(d, Cut(ring, Box(p, new Vector2(-0.12f, 0.46f), new Vector2(0.2f, 0.2f), 0f)));
+    }
+
+    static float ReachBrackets(Vector2 p)
+    {
+        var q = Vector2.Abs(p);
+        float d = Segment(q, new Vector2(0.5f, 0.82f), new Vector2(0.82f, 0.82f), 0.07f);
+        return Union(d, Segment(q, new Vector2(0.82f, 0.5f), new Vector2(0.82f, 0.82f), 0.07f));
     }
 
     static float GrabHand(Vector2 p)

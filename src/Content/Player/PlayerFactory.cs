@@ -61,6 +61,8 @@ public static class PlayerFactory
         // The tutorial's view steering looks ahead, level.
         fps.m_MouseLook.vector = new Vector3(0, yaw, 0);
 
+        root.AddComponent<LookSettings>().fps = fps;
+
         var hurt = root.AddComponent<HitEffectToPlayer>();
         hurt.fps = fps;
         fps._HitEffectToPlayer = hurt;
@@ -90,6 +92,15 @@ public static class PlayerFactory
         GadgetFactory.Equip(interaction, camGo.Transform, playerLayer);
 
         root.AddComponent<DesktopControls>().gameplayPanel = hud.Panel;
+
+        var aim = root.AddComponent<StrikeAim>();
+        aim.cam = cam;
+        aim.reachIndicator = hud.ReachMark;
+        int space = Layers.NameToLayer(PlayerLayers.Space);
+        aim.targetMask = Layers.Everything & ~(1 << playerLayer) & ~(1 << Layers.IgnoreRaycast);
+        aim.blockMask = aim.targetMask & ~(space >= 0 ? 1 << space : 0);
+        aim.handsFree = () => !interaction.heldItem.IsAlive() && !interaction.HasGunIHand();
+        punch.aim = aim;
         return root;
     }
 }

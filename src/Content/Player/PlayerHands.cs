@@ -32,8 +32,8 @@ public static class PlayerHands
 
         var fistL = Fist(root.Transform.FindDeep("Left Fist")!, left: true);
         var fistR = Fist(root.Transform.FindDeep("Right Fist")!, left: false);
-        var slapL = SlapArm(root.Transform, left: true);
-        var slapR = SlapArm(root.Transform, left: false);
+        var slapL = SlapArm(root.Transform, left: true, fistL.GameObject);
+        var slapR = SlapArm(root.Transform, left: false, fistR.GameObject);
         punch.mover = [fistL, fistR, slapL, slapR];
         punch.punchLeftCol = fistL.punchCollider;
         punch.punchRightCol = fistR.punchCollider;
@@ -62,7 +62,7 @@ public static class PlayerHands
         return mover;
     }
 
-    static PunchMover SlapArm(Transform parent, bool left)
+    static PunchMover SlapArm(Transform parent, bool left, GameObject fist)
     {
         var arm = EngineObject.Instantiate(PlayerHandsFactory.SlapArm(right: !left), parent);
         arm.Name = left ? "SlapL" : "SlapR";
@@ -75,6 +75,9 @@ public static class PlayerHands
         var mover = arm.AddComponent<PunchMover>();
         mover.isLeftPunch = left;
         mover.isSlap = true;
+        mover.forearm = arm.Transform.FindDeep(PlayerHandsFactory.ForearmBone);
+        mover.hittingHand = hand.Transform;
+        mover.restingHand = fist;
         // Shown once so the mover starts (and hides it); a first slap then plays the whole swing.
         arm.SetActive(true);
         return mover;

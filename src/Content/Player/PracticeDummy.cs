@@ -5,11 +5,15 @@ using Rumpusville.Game.Player;
 namespace Rumpusville.Content.Player;
 
 /// <summary>A stand-in guest body: confirms hand hits the way a guest's bones do, and wobbles when hit.</summary>
-public sealed class PracticeDummy : Behaviour
+public sealed class PracticeDummy : Behaviour, IStrikeTarget
 {
     public int Hits;
     float gateUntil;
     float wobble;
+
+    public bool TakesHits => true;
+
+    public Transform Body => Transform.Parent ?? Transform;
 
     protected override void OnCollisionEnter(Collision collision)
     {

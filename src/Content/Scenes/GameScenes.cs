@@ -15,6 +15,7 @@ public static class GameScenes
         GamePlayScene.Populators.Add(Player.PlayerPopulator.Populate);
         GamePlayScene.Populators.Add(Guests.PartyGuests.Populate);
         GamePlayScene.Populators.Add(Items.ItemContent.MakePickable);
+        GamePlayScene.Populators.Add(UI.GameUi.Populate);
         LevelTable.Register();
     }
 }

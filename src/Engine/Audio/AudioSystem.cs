@@ -23,6 +23,8 @@ public sealed class AudioSystem : EngineSystem
     IAudioBackend backend = NullAudioBackend.Instance;
     float masterVolume = 1f;
     float musicDuck = 1f;
+    float musicVolume = 1f;
+    float effectsVolume = 1f;
     int nextId = 1;
 
     public override int Order => 100;
@@ -51,6 +53,20 @@ public sealed class AudioSystem : EngineSystem
     {
         get => musicDuck;
         set => musicDuck = float.IsNaN(value) ? 1f : Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>The player's music volume (0..1) on sources marked as music.</summary>
+    public float MusicVolume
+    {
+        get => musicVolume;
+        set => musicVolume = float.IsNaN(value) ? 1f : Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>The player's effects volume (0..1) on every source not marked as music.</summary>
+    public float EffectsVolume
+    {
+        get => effectsVolume;
+        set => effectsVolume = float.IsNaN(value) ? 1f : Math.Clamp(value, 0f, 1f);
     }
 
     /// <summary>Clips playing or held, audible or not.</summary>
@@ -219,7 +235,7 @@ public sealed class AudioSystem : EngineSystem
     void ComputeGain(AudioVoice v, AudioSource src, bool haveEars, Vector3 earPos, Quaternion invEar)
     {
         float gain = src.Mute ? 0f : src.Volume * v.VolumeScale * masterVolume;
-        if (src.IsMusic) gain *= musicDuck;
+        gain *= src.IsMusic ? musicDuck * musicVolume : effectsVolume;
         float pan = 0f;
         if (src.Spatial && haveEars && gain > 0f)
         {

@@ -377,7 +377,7 @@ public sealed class EngineHost : IDisposable
         var ts = TimeState;
         ts.UnscaledDeltaTime = dt;
         ts.UnscaledTime += dt;
-        ts.DeltaTime = Math.Min(dt, ts.MaximumDeltaTime) * ts.TimeScale;
+        ts.DeltaTime = ts.Suspended ? 0f : Math.Min(dt, ts.MaximumDeltaTime) * ts.TimeScale;
         ts.Time += ts.DeltaTime;
 
         Input.BeginFrame();
@@ -495,10 +495,34 @@ public sealed class EngineHost : IDisposable
 
     // The notification loops live in their own methods: a lambda capturing the argument would allocate on every
     // call, even when nothing changed.
+    /// <summary>
+    /// Losing focus (or being minimised) stops game time and frees the pointer until focus returns: a player who
+    /// switched away comes back to the moment they left. Off by default; the window turns it on for a person.
+    /// </summary>
+    public bool SuspendWhenInactive
+    {
+        get => suspendWhenInactive;
+        set
+        {
+            suspendWhenInactive = value;
+            UpdateSuspension();
+        }
+    }
+
+    bool suspendWhenInactive;
+
+    void UpdateSuspension()
+    {
+        bool suspend = suspendWhenInactive && (!App.HasFocus || App.Paused);
+        if (suspend && !TimeState.Suspended) Input.PointerCaptured = false;
+        TimeState.Suspended = suspend;
+    }
+
     public void SetFocus(bool focus)
     {
         if (App.HasFocus == focus) return;
         App.HasFocus = focus;
+        UpdateSuspension();
         NotifyFocus(focus);
         Engine.App.RaiseFocus(focus);
     }
@@ -513,6 +537,7 @@ public sealed class EngineHost : IDisposable
     {
         if (App.Paused == paused) return;
         App.Paused = paused;
+        UpdateSuspension();
         if (paused) Prefs.Save();
         NotifyPause(paused);
         Engine.App.RaisePause(paused);

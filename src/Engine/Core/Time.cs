@@ -11,6 +11,12 @@ public sealed class TimeState
     public float TimeScale = 1f;
     public double FixedTime;
     public bool InFixedStep;
+
+    /// <summary>
+    /// Game time stands still while set (the window lost focus). Apart from <see cref="TimeScale"/>, which
+    /// menus and ads own, so neither has to know about the other.
+    /// </summary>
+    public bool Suspended;
     /// <summary>Caps one frame's game time so a stall never runs a burst of physics steps.</summary>
     public float MaximumDeltaTime = 1f / 3f;
 }

@@ -33,6 +33,7 @@ public sealed class InputSystem
     {
         current.CopyTo(previous);
         Raw.CopyTo(current);
+        current.HoldTaps();
         Raw.EndFrame();
         previousVirtualButtons.Clear();
         foreach (var (k, v) in virtualButtons) previousVirtualButtons[k] = v;

@@ -50,6 +50,9 @@ public sealed class UISystem : EngineSystem
         public Vector2 Position;
         public Vector2 PressPosition;
         public bool Seen;
+
+        /// <summary>Farthest the pointer got from where it was pressed, in screen pixels.</summary>
+        public float Travel;
     }
 
     readonly List<Canvas> canvases = new();
@@ -82,6 +85,9 @@ public sealed class UISystem : EngineSystem
 
     /// <summary>The pointer was captured by a press this frame; that press should not also act in the game.</summary>
     public bool PointerCapturedThisFrame { get; private set; }
+
+    /// <summary>Screen pixels a mouse press on the trackpad may wander and still count as a click, not a drag.</summary>
+    public float ClickSlop { get; set; } = 8f;
 
     /// <summary>Screen pixels per reference pixel at the current screen size (for the default reference resolution).</summary>
     public float Scale => MathF.Min(Math.Max(1, Host.App.ScreenWidth) / ReferenceWidth, Math.Max(1, Host.App.ScreenHeight) / ReferenceHeight);
@@ -367,7 +373,13 @@ public sealed class UISystem : EngineSystem
         if (input.GetMouseButtonDown(MouseButton.Left))
         {
             if (mouse.Pressed is not null) Release(mouse, mouse.Position, inside: false);
-            if (!overUI)
+            if (passThrough && control!.IsInteractable && control.pointerId == NoPointer)
+            {
+                // A drag on the trackpad looks with the pointer free; only a click on it captures (on release).
+                Press(mouse, control, pos);
+                mouse.Travel = 0f;
+            }
+            else if (!overUI)
             {
                 if (CaptureOnEmptyClick)
                 {
@@ -383,8 +395,24 @@ public sealed class UISystem : EngineSystem
         else if (mouse.Pressed is { } pressed)
         {
             if (!StillHeld(mouse, pressed)) Release(mouse, pos, inside: false);
-            else if (input.GetMouseButton(MouseButton.Left)) Drag(mouse, pos);
-            else Release(mouse, pos, inside: control == pressed);
+            else if (input.GetMouseButton(MouseButton.Left))
+            {
+                mouse.Travel = MathF.Max(mouse.Travel, Vector2.Distance(pos, mouse.PressPosition));
+                Drag(mouse, pos);
+            }
+            else
+            {
+                mouse.Travel = MathF.Max(mouse.Travel, Vector2.Distance(pos, mouse.PressPosition));
+                Release(mouse, pos, inside: control == pressed);
+                if (pressed is LookTrackpad { MouseClickCapturesPointer: true } && CaptureOnEmptyClick && mouse.Travel <= ClickSlop)
+                {
+                    input.PointerCaptured = true;
+                    PointerCapturedThisFrame = true;
+                    SetHover(null);
+                    input.PointerOverUI = false;
+                    return;
+                }
+            }
         }
         input.PointerOverUI = overUI || mouse.Pressed is not null;
     }

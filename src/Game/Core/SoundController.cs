@@ -32,9 +32,31 @@ public sealed class SoundController : Behaviour
         DontDestroyOnLoad(GameObject);
     }
 
-    protected override void OnEnable() => SceneManager.SceneLoaded += OnSceneLoaded;
+    Action<string>? onSettingsChanged;
 
-    protected override void OnDisable() => SceneManager.SceneLoaded -= OnSceneLoaded;
+    protected override void OnEnable()
+    {
+        SceneManager.SceneLoaded += OnSceneLoaded;
+        GameSettings.Changed += onSettingsChanged ??= _ => ApplySettings();
+        ApplySettings();
+    }
+
+    protected override void OnDisable()
+    {
+        SceneManager.SceneLoaded -= OnSceneLoaded;
+        if (onSettingsChanged is not null) GameSettings.Changed -= onSettingsChanged;
+    }
+
+    /// <summary>The player's music and sound switches and volumes, on every source of the run.</summary>
+    public void ApplySettings()
+    {
+        if (Instance != this) return;
+        isSoundActive = GameSettings.SoundOn;
+        var audio = EngineHost.Current.FindSystem<AudioSystem>();
+        if (audio is null) return;
+        audio.MusicVolume = GameSettings.EffectiveMusicVolume;
+        audio.EffectsVolume = GameSettings.EffectiveSfxVolume;
+    }
 
     void OnSceneLoaded(Scene scene)
     {

@@ -4,6 +4,7 @@ using Rumpusville.Game.Core;
 using Rumpusville.Game.Effects;
 using Rumpusville.Game.Interactables;
 using Rumpusville.Game.Npc.States;
+using Rumpusville.Game.Player;
 
 namespace Rumpusville.Game.Npc;
 
@@ -12,7 +13,7 @@ namespace Rumpusville.Game.Npc;
 /// analytics, and picks the guest's reaction. A guest that is limp, fleeing, crying or afraid, or was hit less
 /// than half a second ago, ignores hits.
 /// </summary>
-public sealed class RagdollForceReceiver : Behaviour
+public sealed class RagdollForceReceiver : Behaviour, IStrikeTarget
 {
     public const string HurtBoxTag = "HurtBox";
     public const string RagePunchName = "RagePunch";
@@ -29,6 +30,10 @@ public sealed class RagdollForceReceiver : Behaviour
 
     // Hands and props are solid; trigger contacts (the bump zone round the guest) are not hits.
     protected override void OnCollisionEnter(Collision collision) => OnHit(collision.GameObject);
+
+    public bool TakesHits => controller.IsAlive() && !IgnoresHits(controller.currentStateType);
+
+    public Transform Body => controller.IsAlive() ? controller.Transform : Transform;
 
     /// <summary>Whether a guest in this state ignores hits on its body.</summary>
     public static bool IgnoresHits(NPCStateType kind) =>

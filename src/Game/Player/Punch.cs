@@ -39,6 +39,9 @@ public class Punch : Behaviour
     /// <summary>Hit sound per mover position.</summary>
     public AudioClip?[] punchSounds = new AudioClip?[4];
     public AudioSource? audioSource;
+
+    /// <summary>Finds the body part under the crosshair that a strike is steered to; may be empty.</summary>
+    public StrikeAim? aim;
     public int punchCount;
     public float lastPunchTime;
 
@@ -102,6 +105,8 @@ public class Punch : Behaviour
             ResetPunch();
             return;
         }
+        if (aim.IsAlive() && aim.IsActiveAndEnabled && aim.TryGetAim(out var part, out var point)) m.AimAt(part, point);
+        else m.ClearAim();
         m.Hit(name, ResetPunchAction);
     }
 

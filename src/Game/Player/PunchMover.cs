@@ -7,7 +7,9 @@ namespace Rumpusville.Game.Player;
 /// <summary>
 /// One hand. A fist flies to <see cref="target"/> in a straight line or a slight Catmull-Rom curve and comes
 /// back, turning back at once when it touches something; a slapping hand is shown for the length of its
-/// animation, which ends by calling <see cref="OnAnimComplete"/>.
+/// animation, which ends by calling <see cref="OnAnimComplete"/>. A strike given an aim (<see cref="AimAt"/>)
+/// goes to that point instead: the fist flies to it, the slapping arm turns toward it and stretches so its
+/// swing passes through it. Contact with the body is still what makes the hit.
 /// </summary>
 public class PunchMover : Behaviour
 {
@@ -21,6 +23,27 @@ public class PunchMover : Behaviour
     public Action? callback;
     public BoxCollider? punchCollider;
 
+    /// <summary>Slapping arm: the bone that swings and the palm at its end, stretched when the aim is far.</summary>
+    public Transform? forearm;
+    public Transform? hittingHand;
+
+    /// <summary>Slapping arm: the fist it stands in for, hidden while the arm swings so two arms show, not three.</summary>
+    public GameObject? restingHand;
+
+    /// <summary>Slapping arm: longest stretch of the arm, as a multiple of its own length.</summary>
+    public float maxStretch = 5f;
+
+    /// <summary>How far past the aimed point a fist flies, so it meets the body rather than stopping at its skin.</summary>
+    public float followThrough = 0.12f;
+
+    Transform? aimPart;
+    Vector3 aimLocal;
+    Vector3 restPosition;
+    Quaternion restRotation = Quaternion.Identity;
+    Vector3 palmSize;
+    float armLength;
+    bool steered;
+
     readonly Vector3[] pathPoints = new Vector3[2];
     Action? onOutwardDone;
     Action? onReturnDone;
@@ -29,6 +52,15 @@ public class PunchMover : Behaviour
     {
         if (isSlap)
         {
+            restPosition = Transform.LocalPosition;
+            restRotation = Transform.LocalRotation;
+            if (hittingHand.IsAlive())
+            {
+                // Elbow to palm centre: the palm's box sits ahead of the wrist.
+                var box = hittingHand.GetComponent<BoxCollider>();
+                palmSize = box?.Size ?? Vector3.Zero;
+                armLength = hittingHand.LocalPosition.Length() + MathF.Abs(box?.Center.Z ?? 0f);
+            }
             GameObject.SetActive(false);
             return;
         }
@@ -43,7 +75,9 @@ public class PunchMover : Behaviour
         this.callback = callback;
         if (isSlap)
         {
+            if (restingHand.IsAlive()) restingHand.SetActive(false);
             GameObject.SetActive(true);
+            Steer();
             return;
         }
 
@@ -68,12 +102,83 @@ public class PunchMover : Behaviour
         currentTween.SetEase(Ease.InOutSine).OnComplete(onOutwardDone ??= OnOutwardDone);
     }
 
+    /// <summary>Steers the next strike to a point on a body part (in the part's own space), tracked as it moves.</summary>
+    public void AimAt(Transform part, Vector3 localPoint)
+    {
+        aimPart = part;
+        aimLocal = localPoint;
+    }
+
+    /// <summary>The next strike goes its own way.</summary>
+    public void ClearAim() => aimPart = null;
+
+    public bool IsAimed => aimPart.IsAlive();
+
     Vector3 EndPoint()
     {
-        if (!target.IsAlive()) return originalLocalPosition;
-        var world = target.Transform.Position;
         var parent = Transform.Parent;
+        Vector3 world;
+        if (aimPart.IsAlive())
+        {
+            var point = aimPart.TransformPoint(aimLocal);
+            var from = Transform.Position;
+            var dir = point - from;
+            float len = dir.Length();
+            world = len > 1e-4f ? point + dir / len * followThrough : point;
+        }
+        else if (target.IsAlive()) world = target.Transform.Position;
+        else return originalLocalPosition;
         return parent is null ? world : parent.InverseTransformPoint(world);
+    }
+
+    // The body moves during the swing; the arm follows it every frame, before the animation poses the bones.
+    protected override void LateUpdate()
+    {
+        if (isSlap && (steered || aimPart is not null)) Steer();
+    }
+
+    /// <summary>
+    /// Turns the slapping arm toward the aimed point and stretches it so the swing's middle passes through it;
+    /// without an aim the arm keeps its own pose.
+    /// </summary>
+    void Steer()
+    {
+        if (!forearm.IsAlive() || !hittingHand.IsAlive() || armLength <= 1e-3f) return;
+        var parent = Transform.Parent;
+        if (!aimPart.IsAlive() || parent is null)
+        {
+            Unsteer();
+            return;
+        }
+        var local = parent.InverseTransformPoint(aimPart.TransformPoint(aimLocal)) - restPosition;
+        float dist = local.Length();
+        if (dist < 1e-3f)
+        {
+            Unsteer();
+            return;
+        }
+        float k = Math.Clamp(dist / armLength, 1f, maxStretch);
+        Transform.LocalPosition = restPosition;
+        Transform.LocalRotation = MathUtil.LookRotation(local / dist, Vector3.UnitY);
+        forearm.LocalScale = new Vector3(1f, 1f, k);
+        hittingHand.LocalScale = new Vector3(1f, 1f, 1f / k);
+        // A long arm sweeps fast; a wider palm keeps it from passing through a thin bone between two steps.
+        if (hittingHand.GetComponent<BoxCollider>() is { } box) box.Size = new Vector3(palmSize.X * k, palmSize.Y, palmSize.Z);
+        steered = true;
+    }
+
+    void Unsteer()
+    {
+        if (!steered) return;
+        steered = false;
+        Transform.LocalPosition = restPosition;
+        Transform.LocalRotation = restRotation;
+        if (forearm.IsAlive()) forearm.LocalScale = Vector3.One;
+        if (hittingHand.IsAlive())
+        {
+            hittingHand.LocalScale = Vector3.One;
+            if (hittingHand.GetComponent<BoxCollider>() is { } box) box.Size = palmSize;
+        }
     }
 
     void OnOutwardDone()
@@ -102,6 +207,7 @@ public class PunchMover : Behaviour
     void OnReturnDone()
     {
         currentTween = null;
+        aimPart = null;
         callback?.Invoke();
     }
 
@@ -114,8 +220,11 @@ public class PunchMover : Behaviour
     /// <summary>Called by the slapping hand's animation at its end.</summary>
     public void OnAnimComplete()
     {
+        aimPart = null;
+        Unsteer();
         callback?.Invoke();
         GameObject.SetActive(false);
+        if (restingHand.IsAlive()) restingHand.SetActive(true);
     }
 
     protected override void OnCollisionEnter(Collision collision) => OnTouch(collision.Collider);

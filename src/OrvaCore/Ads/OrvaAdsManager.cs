@@ -5,46 +5,49 @@ public static class OrvaAdsManager
 {
     public const string TAG = "OrvaAdsManager";
 
-    static readonly List<ResponseCallback<bool>> bannerSubscribers = new();
+    static bool remoteSubscribed;
 
-    static OrvaAdsManager() =>
-        Rumpusville.Engine.EngineHost.RegisterStaticReset(static () => bannerSubscribers.Clear());
+    static OrvaAdsManager() => Rumpusville.Engine.EngineHost.RegisterStaticReset(static () => remoteSubscribed = false);
 
     public static void Initialize(OrvaCoreSettings? coreSettings, bool hasConsent, bool isTrackingAllowed)
     {
         OrvaCoreLog.Log(TAG, "Initialize");
+        if (!remoteSubscribed)
+        {
+            remoteSubscribed = true;
+            OrvaAnalyticsManager.OnRemoteConfigsUpdated += OnRemoteConfigsUpdateCallback;
+        }
+        if (OrvaAnalyticsManager.IsRemoteConfigsReady()) OnRemoteConfigsUpdateCallback();
         AdsProviderManager.Instance.Initialize(coreSettings, hasConsent, isTrackingAllowed);
     }
 
-    public static void OnRemoteConfigsUpdateCallback() { }
+    public static void OnRemoteConfigsUpdateCallback() => AdsProviderManager.Instance.OnRemoteConfigsUpdatedCallback();
 
-    public static void SubscribeBannerDisplayingEvent(ResponseCallback<bool>? callback)
-    {
-        if (callback is not null && !bannerSubscribers.Contains(callback)) bannerSubscribers.Add(callback);
-    }
+    public static void SubscribeBannerDisplayingEvent(ResponseCallback<bool>? callback) =>
+        AdsProviderManager.Instance.SubscribeBannerDisplayingEvent(callback);
 
     public static void UnSubscribeBannerDisplayingEvent(ResponseCallback<bool>? callback)
     {
-        if (callback is not null) bannerSubscribers.Remove(callback);
+        if (AdsProviderManager.HasInstance) AdsProviderManager.Instance.UnSubscribeBannerDisplayingEvent(callback);
     }
 
-    public static void InitializeBannerAd(bool isAdaptive, BannerAdPosition position, float width) { }
+    public static void InitializeBannerAd(bool isAdaptive, BannerAdPosition position, float width) =>
+        AdsProviderManager.Instance.InitializeBannerAd(isAdaptive, position, width);
 
-    public static void ShowBannerAd() { }
+    public static void ShowBannerAd() => AdsProviderManager.Instance.ShowBannerAd();
 
-    public static void HideBannerAd() { }
-
-    /// <summary>No provider can show yet: the caller hears false.</summary>
-    public static void ShowInterstitialAd(ResponseCallback<bool>? displayedCallback, string placement) =>
-        displayedCallback?.Invoke(false);
-
-    public static void ShowRewardedAd(ResponseCallback<bool>? rewardCallback, ResponseCallback<bool>? displayedCallback, string placement)
+    public static void HideBannerAd()
     {
-        rewardCallback?.Invoke(false);
-        displayedCallback?.Invoke(false);
+        if (AdsProviderManager.HasInstance) AdsProviderManager.Instance.HideBannerAd();
     }
 
-    public static void ShowAppOpenAd() { }
+    public static void ShowInterstitialAd(ResponseCallback<bool>? displayedCallback, string placement) =>
+        AdsProviderManager.Instance.ShowInterstitialAd(shown => displayedCallback?.Invoke(shown), placement, null);
+
+    public static void ShowRewardedAd(ResponseCallback<bool>? rewardCallback, ResponseCallback<bool>? displayedCallback, string placement) =>
+        AdsProviderManager.Instance.ShowRewardedAd(r => rewardCallback?.Invoke(r), shown => displayedCallback?.Invoke(shown), placement);
+
+    public static void ShowAppOpenAd() => AdsProviderManager.Instance.ShowAppOpenAd();
 
     public static bool IsInterstitalAdReady() => AdsProviderManager.HasInstance && AdsProviderManager.Instance.IsInterstitalAdReady();
 

@@ -5,6 +5,10 @@ public class AcquisitionProviderManager : AbstractManager<AcquisitionProviderMan
 {
     public const string TAG = "AcquisitionProviderManager";
 
+    public static List<AcquisitionProvider> mmpList = new();
+
+    static AcquisitionProviderManager() => Rumpusville.Engine.EngineHost.RegisterStaticReset(static () => mmpList = new List<AcquisitionProvider>());
+
     public bool IsInitialized { get; private set; }
 
     public void Initialize(OrvaCoreSettings? coreSettings, bool consent, bool canTrack, bool isGDPRArea)
@@ -14,7 +18,14 @@ public class AcquisitionProviderManager : AbstractManager<AcquisitionProviderMan
             OrvaCoreLog.LogError(TAG, "Initialize : settings missing, attribution not started");
             return;
         }
+        if (IsInitialized)
+        {
+            OrvaCoreLog.LogWarning(TAG, "Initialize called again, ignoring");
+            return;
+        }
         IsInitialized = true;
-        OrvaCoreLog.Log(TAG, $"Initialize : solar {coreSettings.useSolarEngine}, consent {consent}, tracking {canTrack}, gdpr {isGDPRArea}");
+        mmpList = new List<AcquisitionProvider>();
+        if (coreSettings.useSolarEngine) mmpList.Add(new SolarEngineProvider());
+        foreach (var provider in mmpList) provider.Initialize(coreSettings, consent, canTrack, isGDPRArea);
     }
 }

@@ -48,6 +48,9 @@ public class PrivacyConsentManager : Behaviour
 
     public bool IsGDPRArea() => isGDPRArea;
 
+    /// <summary>The consent service has told this run whether the device is in the consent region.</summary>
+    public bool RegionKnown { get; private set; }
+
     /// <summary>
     /// Starts a flow. At start-up a stored decision answers at once; an update (the settings panel's consent
     /// button) always asks the service, so a user in the consent region sees the form on every run.
@@ -139,6 +142,7 @@ public class PrivacyConsentManager : Behaviour
         Log.Info("Orva >> OnConsentInfoUpdated, status: " + status);
         consentWaitTimeOut += StepGrace;
         if (status == ConsentStatus.Required || service.PrivacyOptionsRequired) isGDPRArea = true;
+        RegionKnown = true;
 
         if (flowIsUpdate)
         {

@@ -28,6 +28,9 @@ public abstract class AbstractManager<T> : Behaviour where T : Behaviour, new()
 
     internal static bool HasInstance => _instance.IsAlive();
 
+    /// <summary>This component holds the single-instance slot (a later duplicate does not).</summary>
+    protected bool IsTheInstance => ReferenceEquals(_instance, this);
+
     protected override void Awake()
     {
         if (_instance.IsAlive() && !ReferenceEquals(_instance, this))

@@ -112,6 +112,13 @@ public class PluginsInitializer : Behaviour
             callback?.Invoke(false);
             return;
         }
+        // Outside the consent region there is no form to show: answer now, without asking the consent service.
+        // A run that took a stored decision has not learned its region yet, so it still asks.
+        if (privacyManager.RegionKnown && !privacyManager.IsGDPRArea())
+        {
+            callback?.Invoke(false);
+            return;
+        }
         if (callback is not null) consentUpdateCallback.Add(callback);
         privacyManager.GetConsent(true);
     }

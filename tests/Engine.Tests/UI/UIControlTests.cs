@@ -109,12 +109,26 @@ public sealed class UIControlTests
     }
 
     [Fact]
-    public void A_mouse_press_on_the_trackpad_captures_the_pointer_unless_told_otherwise()
+    public void A_mouse_click_on_the_trackpad_captures_the_pointer_and_a_drag_looks_with_it_free()
     {
         using var s = new UITestScene();
         var pad = UIBuilder.Trackpad(s.Root);
-        s.Click(new Vector2(1000, 400));
+        s.MouseDown(new Vector2(1000, 400));
+        Assert.False(s.Input.PointerCaptured);
+        s.MouseUp();
         Assert.True(s.Input.PointerCaptured);
+        Assert.True(s.UI.PointerCapturedThisFrame);
+
+        // A drag looks, and its release leaves the pointer free.
+        s.UI.ReleasePointer();
+        s.MouseDown(new Vector2(1000, 400));
+        s.MouseTo(new Vector2(1040, 400));
+        s.Step();
+        s.Step();
+        Assert.Equal(40 * pad.Sensitivity, Input.GetAxis("Mouse X"), 4);
+        s.MouseUp();
+        Assert.False(s.Input.PointerCaptured);
+        Assert.False(pad.IsDragging);
 
         s.UI.ReleasePointer();
         pad.MouseClickCapturesPointer = false;

@@ -1,0 +1,3 @@
+namespace OrvaCore;
+
+public delegate void OnAdFailedToLoad(OrvaAdType _adType, AdsProvider _mediation);
