@@ -31,6 +31,9 @@ public abstract class Collider : Component
     internal Vector3 builtScale;
     internal int pairCount;
 
+    /// <summary>Shapes built but left out of the world while their body rests.</summary>
+    internal bool resting;
+
     public bool Enabled
     {
         get => enabled;
@@ -140,6 +143,7 @@ public abstract class Collider : Component
         syncedVersion = -1;
         pairCount = 0;
         fresh = false;
+        resting = false;
         shapes.Clear();
     }
 }

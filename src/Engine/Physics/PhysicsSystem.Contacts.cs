@@ -55,7 +55,7 @@ public sealed partial class PhysicsSystem
             c.passPosition = pos;
             c.passVersion = v;
             c.fresh = false;
-            c.passAwake = isAwake && body is not null && c.shapes.Count > 0;
+            c.passAwake = isAwake && body is not null && c.shapes.Count > 0 && !c.resting;
             if (c.passAwake) awake.Add(c);
         }
 

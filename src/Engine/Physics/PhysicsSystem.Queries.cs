@@ -52,6 +52,7 @@ public sealed partial class PhysicsSystem
         if (direction.LengthSquared() < 1e-12f) return false;
         var dir = Vector3.Normalize(direction);
         SyncTransforms();
+        WakeAlong(origin, dir, Reach(maxDistance), 0f);
         SetFilter(layerMask, triggers, null);
         if (!world.DynamicTree.RayCast(origin, dir, Reach(maxDistance), rayPre, rayPost, out var proxy, out var normal, out float lambda))
             return false;
@@ -75,6 +76,7 @@ public sealed partial class PhysicsSystem
         var dir = Vector3.Normalize(direction);
         float reach = Reach(maxDistance);
         SyncTransforms();
+        WakeAlong(origin, dir, reach, 0f);
         SetFilter(layerMask, triggers, null);
         queryCandidates.Clear();
         JVector o = origin, d = dir;
@@ -110,6 +112,7 @@ public sealed partial class PhysicsSystem
         if (direction.LengthSquared() < 1e-12f || radius <= 0f) return false;
         var dir = Vector3.Normalize(direction);
         SyncTransforms();
+        WakeAlong(origin, dir, Reach(maxDistance), radius);
         SetFilter(layerMask, triggers, null);
         JVector o = origin, d = dir;
         if (!world.DynamicTree.SweepCastSphere(radius, o, d, Reach(maxDistance), sweepPre, sweepPost,
@@ -132,6 +135,7 @@ public sealed partial class PhysicsSystem
         results.Clear();
         if (radius <= 0f) return 0;
         SyncTransforms();
+        WakeAlong(center, Vector3.UnitX, 0f, radius);
         SetFilter(layerMask, triggers, null);
         queryCandidates.Clear();
         var box = new JBoundingBox(center - new Vector3(radius), center + new Vector3(radius));

@@ -141,6 +141,7 @@ public sealed partial class PhysicsSystem : EngineSystem
                 ? new ShapeFrame(Vector3.Zero, Quaternion.Identity, scale)
                 : new ShapeFrame(Vector3.Transform(t.Position - rb.Transform.Position, inv), Quaternion.Normalize(inv * t.Rotation), scale);
             c.ownsBody = false;
+            rb.members.Add(c);
         }
         else
         {
@@ -157,7 +158,11 @@ public sealed partial class PhysicsSystem : EngineSystem
         try
         {
             c.BuildShapes(c.shapes, frame);
-            if (c.shapes.Count > 0) body.AddShapes(c.shapes, MassInertiaUpdateMode.Preserve);
+            if (c.shapes.Count > 0)
+            {
+                if (!c.ownsBody && rb!.resting) c.resting = true;
+                else body.AddShapes(c.shapes, MassInertiaUpdateMode.Preserve);
+            }
         }
         catch (Exception e)
         {
@@ -179,18 +184,24 @@ public sealed partial class PhysicsSystem : EngineSystem
         {
             world.Remove(body);
         }
-        else if (c.shapes.Count > 0)
+        else
         {
-            try
+            c.attached?.members.Remove(c);
+            // A resting collider's shapes were never put on the body.
+            if (!c.resting && c.shapes.Count > 0)
             {
-                body.RemoveShapes(c.shapes, MassInertiaUpdateMode.Preserve);
+                try
+                {
+                    body.RemoveShapes(c.shapes, MassInertiaUpdateMode.Preserve);
+                }
+                catch (ArgumentException)
+                {
+                    // The body was already rebuilt without these shapes.
+                }
+                if (c.attached?.body == body) ApplyMass(c.attached);
             }
-            catch (ArgumentException)
-            {
-                // The body was already rebuilt without these shapes.
-            }
-            if (c.attached?.body == body) ApplyMass(c.attached);
         }
+        c.resting = false;
         c.shapes.Clear();
         c.body = null;
         c.ownsBody = false;
@@ -259,6 +270,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         foreach (var c in colliders)
             if (c.attached == rb) moved.Add(c);
         rb.system = null;
+        rb.resting = false;
         foreach (var c in moved) Detach(c);
         if (rb.body is not null)
         {
@@ -306,6 +318,7 @@ public sealed partial class PhysicsSystem : EngineSystem
     {
         var body = rb.body;
         if (body is null) return;
+        if (rb.restSet is { resting: true } set) WakeSet(set);
         var t = rb.Transform;
         if (rb.IsKinematic)
         {
@@ -386,6 +399,7 @@ public sealed partial class PhysicsSystem : EngineSystem
     public override void FixedStep(float dt)
     {
         if (dt <= 0f) return;
+        UpdateRest(dt);
         SyncTransforms();
         DriveKinematics(dt);
         world.Step(dt, false);
@@ -522,6 +536,9 @@ public sealed partial class PhysicsSystem : EngineSystem
                 break;
             case Rigidbody rb when rb.system == this:
                 UnregisterBody(rb);
+                break;
+            case RagdollBones set:
+                TrackRest(set, false);
                 break;
             case CharacterJoint j:
                 j.DropConstraints();

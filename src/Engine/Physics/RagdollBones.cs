@@ -4,13 +4,19 @@ namespace Rumpusville.Engine;
 /// The rigidbodies of a jointed character, root's own first then depth first. Kinematic, the bones follow their
 /// transforms (the animation); dynamic, they fall as a ragdoll, starting with the velocities the animation last
 /// gave them so the switch does not pop. Bones of one set never collide with each other unless
-/// <see cref="SelfCollision"/> is set.
+/// <see cref="SelfCollision"/> is set. With <see cref="RestWhenUntouched"/>, animated bones leave the physics
+/// world's broad phase while nothing that could touch them is near.
 /// </summary>
 public sealed class RagdollBones : Component
 {
     Rigidbody[] bones = Array.Empty<Rigidbody>();
     bool collected;
     bool selfCollision;
+    bool restWhenUntouched;
+
+    // Owned by the physics system.
+    internal bool resting;
+    internal int quietSteps;
 
     public bool IsKinematic { get; private set; } = true;
 
@@ -20,6 +26,22 @@ public sealed class RagdollBones : Component
         set
         {
             selfCollision = value;
+            if (collected) AssignGroup();
+        }
+    }
+
+    /// <summary>
+    /// For characters whose bones only care about hands, items, other moving things and triggers (never about the
+    /// static world or other resting characters): while every bone is kinematic and none of those is within reach,
+    /// the bones' shapes leave the broad phase (no contact tests, no solver pairs) and come back, posed as they
+    /// would have been, as soon as something approaches or a query passes near. The root's own colliders stay.
+    /// </summary>
+    public bool RestWhenUntouched
+    {
+        get => restWhenUntouched;
+        set
+        {
+            restWhenUntouched = value;
             if (collected) AssignGroup();
         }
     }
@@ -46,7 +68,12 @@ public sealed class RagdollBones : Component
         var host = GameObject.host ?? EngineHost.CurrentOrNull;
         int group = selfCollision || host is null ? 0 : host.GetSystem<PhysicsSystem>().NewGroup();
         foreach (var rb in bones)
-            if (rb.IsAlive()) rb.group = group;
+            if (rb.IsAlive())
+            {
+                rb.group = group;
+                rb.restSet = restWhenUntouched ? this : null;
+            }
+        host?.GetSystem<PhysicsSystem>().TrackRest(this, restWhenUntouched && !GameObject.IsTemplate);
     }
 
     /// <summary>Switches every bone between following the animation (true) and ragdoll physics (false).</summary>
@@ -66,6 +93,8 @@ public sealed class RagdollBones : Component
 
     protected internal override void OnCloned()
     {
+        resting = false;
+        quietSteps = 0;
         collected = false;
         bones = Array.Empty<Rigidbody>();
     }

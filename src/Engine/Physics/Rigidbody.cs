@@ -34,6 +34,15 @@ public sealed class Rigidbody : Component
     internal Vector3 movePosition;
     internal Quaternion moveRotation = Quaternion.Identity;
 
+    /// <summary>The colliders whose shapes sit on this body.</summary>
+    internal readonly List<Collider> members = new(1);
+
+    /// <summary>The bone set this body rests with, if that set may rest.</summary>
+    internal RagdollBones? restSet;
+
+    /// <summary>The body's colliders are out of the broad phase until something can touch them.</summary>
+    internal bool resting;
+
     public float Mass
     {
         get => mass;
@@ -248,6 +257,9 @@ public sealed class Rigidbody : Component
         id = 0;
         syncedVersion = -1;
         group = 0;
+        members.Clear();
+        restSet = null;
+        resting = false;
         hasMoveTarget = false;
         kinematicVelocity = default;
         kinematicAngularVelocity = default;

@@ -18,6 +18,8 @@ public static class NpcHitRig
         // The receivers listen for hands and thrown items only; brushing the floor and walls is nobody's business.
         foreach (var c in guest.GetComponentsInChildren<Collider>(includeInactive: true))
             if (!c.IsTrigger) c.ReportStaticContacts = false;
+        // With the static world ignored, the bones need the world only when a hand, an item or the player is near.
+        if (guest.GetComponent<RagdollBones>() is { } bones) bones.RestWhenUntouched = true;
         if (guest.Transform.Find(BumpZoneName) is not null) return;
         var zone = guest.IsTemplate ? GameObject.CreateTemplate(BumpZoneName) : new GameObject(BumpZoneName);
         zone.Transform.SetParent(guest.Transform, false);
@@ -26,6 +28,8 @@ public static class NpcHitRig
         trigger.Height = height;
         trigger.Center = new Vector3(0f, height * 0.5f, 0f);
         trigger.IsTrigger = true;
+        // The zone listens for the player only; furniture and walls inside it are nobody's business.
+        trigger.ReportStaticContacts = false;
         zone.AddComponent<CollisionDetector>();
     }
 }
