@@ -3,10 +3,18 @@ using Rumpusville.Game.Npc;
 
 namespace Rumpusville;
 
-/// <summary>What the game adds to the run report: the live guests and how often each state was entered.</summary>
+/// <summary>
+/// What the game adds to the run report: the live guests, how often each state was entered, and the longest
+/// any guest stayed paired or frozen by a prank without a break.
+/// </summary>
 public sealed class GameReporting
 {
     readonly SortedDictionary<string, int> stateEntries = new(StringComparer.Ordinal);
+    readonly List<NpcController> sampled = new();
+    readonly Dictionary<NpcController, (double paired, double frozen)> heldSince = new(ReferenceEqualityComparer.Instance);
+    double longestPaired, longestFrozen;
+    int sampledAt = -1000;
+    const int SampleFrames = 30;
     readonly List<string> toasts = new();
 
     /// <summary>Starts counting in the current host; call once per run, after the host exists.</summary>
@@ -24,9 +32,29 @@ public sealed class GameReporting
         stateEntries[key] = stateEntries.TryGetValue(key, out var n) ? n + 1 : 1;
     }
 
+    /// <summary>Call once a frame; looks at the guests' prank flags twice a second.</summary>
+    public void Sample(EngineHost host)
+    {
+        if (host.FrameCount - sampledAt < SampleFrames) return;
+        sampledAt = host.FrameCount;
+        double now = Time.TimeAsDouble;
+        EngineObject.FindObjectsByType(sampled);
+        foreach (var g in sampled)
+        {
+            heldSince.TryGetValue(g, out var since);
+            since.paired = g.ImInPair ? (since.paired > 0 ? since.paired : now) : 0;
+            since.frozen = g.Freeze ? (since.frozen > 0 ? since.frozen : now) : 0;
+            heldSince[g] = since;
+            if (since.paired > 0) longestPaired = Math.Max(longestPaired, now - since.paired);
+            if (since.frozen > 0) longestFrozen = Math.Max(longestFrozen, now - since.frozen);
+        }
+    }
+
     public void Fill(RunReport report)
     {
         foreach (var (k, v) in stateEntries) report.StateEntries[k] = v;
+        report.LongestPairedSeconds = Math.Round(longestPaired, 2);
+        report.LongestFrozenSeconds = Math.Round(longestFrozen, 2);
         report.Toasts.AddRange(toasts);
         if (EngineHost.CurrentOrNull is null) return;
         double now = Time.TimeAsDouble;

@@ -66,6 +66,7 @@ public static class GameRunner
                     front.BeforeStep(host);
                     bot?.Tick(host);
                     host.Step(dt);
+                    gameReport.Sample(host);
                     front.AfterStep(host);
                 }
                 catch (Exception e)

@@ -22,6 +22,9 @@ public sealed class RunReport
     public double SdkInitSeconds { get; set; }
     public List<GuestEntry> Guests { get; set; } = new();
     public SortedDictionary<string, int> StateEntries { get; set; } = new(StringComparer.Ordinal);
+    /// <summary>The longest any guest stayed one of a prank pair, and held frozen as a target, without a break.</summary>
+    public double LongestPairedSeconds { get; set; }
+    public double LongestFrozenSeconds { get; set; }
     public SortedDictionary<string, int> DesignEvents { get; set; } = new(StringComparer.Ordinal);
     public SortedDictionary<string, int> ProgressionEvents { get; set; } = new(StringComparer.Ordinal);
     public SortedDictionary<string, int> AdEvents { get; set; } = new(StringComparer.Ordinal);

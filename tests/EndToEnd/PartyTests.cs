@@ -30,6 +30,8 @@ public class PartyTests
             Assert.Equal("GamePlay", SceneManager.ActiveScene.Name);
             var guests = EngineObject.FindObjectsByType<NpcController>();
             Assert.True(guests.Count >= 16, $"only {guests.Count} guests");
+            // The routines alone: the player's gaze would set the guests in view pranking one another.
+            foreach (var eye in EngineObject.FindObjectsByType<Game.Player.VisionDetector>()) eye.Enabled = false;
             var visits = guests.ToDictionary(g => g, _ => 0);
             var performing = guests.ToDictionary(g => g, _ => false);
             for (int frame = 0; frame < 180 * 60; frame++)

@@ -27,7 +27,9 @@ public static class GuestAnimationSets
     const int DrunkIdle = 14;
 
     // Values of "Impact" (the reactions).
+    const int ThrowCake = 3;
     const int SlapLeftRight = 4;
+    const int SpillBottle = 5;
     const int HitReaction = 6;
     const int HitReaction2 = 7;
     const int GoAwayReaction = 8;
@@ -77,6 +79,7 @@ public static class GuestAnimationSets
     /// <summary>Every "Impact" value that has its own clip here, with its reaction name.</summary>
     public static readonly (int value, string name)[] Reactions =
     [
+        (ThrowCake, "ThrowCake"), (SpillBottle, "SpillBottle"),
         (SlapLeftRight, "SlapLeftRight"), (HitReaction, "HitReaction"), (HitReaction2, "HitReaction2"),
         (GoAwayReaction, "GoAwayReaction"), (GoofyRunning, "GoofyRunning"), (Kick, "Kick"), (BoxingPose, "BoxingPose"),
         (Dhurdhur, "Dhurdhur"), (Dhizzing, "Dhizzing"), (Slap, "Slap"), (Crying, "Crying"), (Afraid, "Afraid"),
@@ -177,6 +180,8 @@ public static class GuestAnimationSets
         };
         readonly Dictionary<int, AnimationClip> reactions = new()
         {
+            [ThrowCake] = PrankClips.ThrowCake(),
+            [SpillBottle] = PrankClips.SpillBottle(),
             [SlapLeftRight] = GuestClips.HitReaction("SlapLeftRight", towardLeft: true),
             [HitReaction] = GuestClips.HitReaction("HitReaction", towardLeft: true),
             [HitReaction2] = GuestClips.HitReaction("HitReaction2", towardLeft: false),

@@ -16,7 +16,7 @@ public static class GadgetFactory
 {
     /// <summary>The glove's name: the guests' hit receivers knock a guest flat for it while a gadget is held.</summary>
     public const string GloveName = "RagePunch";
-    public const string NpcLayer = "Npc";
+    public const string NpcLayer = PlayerLayers.Npc;
     public static readonly Vector3 HandPosition = new(0.24f, -0.26f, -0.5f);
     public const float ThrowMass = 75f;
 

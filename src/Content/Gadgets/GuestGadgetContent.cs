@@ -1,16 +1,15 @@
 using System.Numerics;
 using Rumpusville.Content.Audio;
 using Rumpusville.Content.Characters;
-using Rumpusville.Content.Player;
 using Rumpusville.Engine;
 using Rumpusville.Game.Npc;
 
 namespace Rumpusville.Content.Gadgets;
 
 /// <summary>
-/// What a guest needs for the gadgets: the "Npc" layer on its whole body (bullets and the aim highlight look for
-/// it), a crackling blue shock wave, a green fart cloud from behind with its trumpet, a lingering stink fog and
-/// the chicken it can turn into.
+/// What a guest needs for the gadgets: a crackling blue shock wave, a green fart cloud from behind with its
+/// trumpet, a lingering stink fog and the chicken it can turn into. (Its body is already on the "Npc" layer that
+/// bullets look for.)
 /// </summary>
 public static class GuestGadgetContent
 {
@@ -25,8 +24,6 @@ public static class GuestGadgetContent
 
     public static void Attach(NpcController guest, Human human, Templates t, int seed)
     {
-        int npc = PlayerLayers.Ensure(GadgetFactory.NpcLayer, 9);
-        SetLayer(guest.Transform, npc);
         var root = guest.Transform;
         guest.Chicken = t.Chicken;
         guest.shockWave = Place(t.ShockWave, root, new Vector3(0, 1.05f, 0), Quaternion.Identity);
@@ -43,12 +40,6 @@ public static class GuestGadgetContent
         go.Transform.LocalRotation = rotation;
         go.SetActive(false);
         return go;
-    }
-
-    static void SetLayer(Transform t, int layer)
-    {
-        t.GameObject.Layer = layer;
-        for (int i = 0; i < t.ChildCount; i++) SetLayer(t.GetChild(i), layer);
     }
 
     static GameObject Shock()

@@ -5,6 +5,7 @@ using Rumpusville.Content.Characters;
 using Rumpusville.Content.Effects;
 using Rumpusville.Content.Gadgets;
 using Rumpusville.Content.House;
+using Rumpusville.Content.Player;
 using Rumpusville.Engine;
 using Rumpusville.Game.Core;
 using Rumpusville.Game.Npc;
@@ -117,7 +118,8 @@ public static class PartyGuests
         public readonly GameObject HitFlash = EffectFactory.HitFlash();
         public readonly GameObject Tears = EffectFactory.Tears();
         public readonly GameObject DustPuff = EffectFactory.DustPuff();
-        public readonly GameObject Cake = PropFactory.Cake();
+        public readonly GameObject Cake = PrankEffects.ThrownCake(SoundBank.Shared);
+        public readonly GameObject DrinkSpill = PrankEffects.DrinkSpill();
         public readonly GuestGadgetContent.Templates Gadgets = new();
     }
 
@@ -156,6 +158,10 @@ public static class PartyGuests
         guest.headParticles = stars;
         guest.cakeInHand = Hold(PropFactory.Cake(), human.RightHandAnchor);
         guest.bottleInHand = Hold(PropFactory.Bottle(), human.RightHandAnchor);
+        // Placed at the soaked guest's feet when the drink is poured; carried by the one who pours it.
+        var spill = EngineObject.Instantiate(t.DrinkSpill, go.Transform);
+        spill.SetActive(false);
+        guest.bottleGroundParticles = spill;
 
         var driver = go.AddComponent<WaypointTaskController>();
         driver.npcController = guest;
@@ -171,8 +177,16 @@ public static class PartyGuests
         });
         guest.activityHandler = activities;
         NpcHitRig.Attach(go);
+        SetLayer(go.Transform, PlayerLayers.Ensure(PlayerLayers.Npc, 9));
         GuestGadgetContent.Attach(guest, human, t.Gadgets, look.Seed);
         return guest;
+    }
+
+    /// <summary>The whole guest on the guests' layer, which the player's sight looks for and sees through.</summary>
+    static void SetLayer(Transform t, int layer)
+    {
+        t.GameObject.Layer = layer;
+        for (int i = 0; i < t.ChildCount; i++) SetLayer(t.GetChild(i), layer);
     }
 
     static GameObject Hold(GameObject template, Transform hand)

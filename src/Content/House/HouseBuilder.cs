@@ -23,6 +23,9 @@ public static class HouseBuilder
 
     readonly record struct Opening(float At, float Width, float Height);
 
+    /// <summary>Floors and water sit on their own layer: the player's sight ray, aimed at a guest's feet, passes into them.</summary>
+    static int GroundLayer => Player.PlayerLayers.Ensure(Player.PlayerLayers.Ground, 10);
+
     sealed class Build
     {
         public readonly HouseKit Kit = new();
@@ -104,7 +107,7 @@ public static class HouseBuilder
             float x = 7f + 0.125f + i * 0.25f;
             bar.Box(new Vector3(x, -0.05f, -4f), new Vector3(0.245f, 0.1f, 8f), (i & 1) == 0 ? P.WoodDark : P.WoodDark.Scaled(0.88f));
         }
-        k.Solid("Floor/House", new Vector3(2f, -0.1f, -4f), new Vector3(22.4f, 0.2f, 8.4f), obstacle: false);
+        k.Solid("Floor/House", new Vector3(2f, -0.1f, -4f), new Vector3(22.4f, 0.2f, 8.4f), obstacle: false).Layer = GroundLayer;
         k.Nav.AddFloor(HouseMinX, HouseMinZ, HouseMaxX, HouseMaxZ, 0f);
 
         // Ceilings, one per room so each reads its own colour from below.
@@ -774,7 +777,7 @@ public static class HouseBuilder
         Lawn(HouseMinX - 0.3f, poolMaxZ, HouseMaxX + 0.3f, YardMaxZ + 0.3f);
         Lawn(HouseMinX - 0.3f, poolMinZ, poolMinX, poolMaxZ);
         Lawn(poolMaxX, poolMinZ, HouseMaxX + 0.3f, poolMaxZ);
-        k.Solid("Floor/Yard", new Vector3(2f, -0.1f, 7.65f), new Vector3(22.6f, 0.2f, 15.3f), obstacle: false);
+        k.Solid("Floor/Yard", new Vector3(2f, -0.1f, 7.65f), new Vector3(22.6f, 0.2f, 15.3f), obstacle: false).Layer = GroundLayer;
         k.Nav.AddFloor(HouseMinX, 0f, HouseMaxX, YardMaxZ, 0f);
 
         // Deck along the house.
@@ -796,7 +799,7 @@ public static class HouseBuilder
         water.Plane(new Vector3(cx, -0.05f, cz), new Vector2(w - 0.06f, d - 0.06f), P.Water);
         for (int i = 0; i < 9; i++)
             water.Plane(new Vector3(poolMinX + 0.5f + i * 0.75f, -0.045f, cz + MathF.Sin(i * 1.7f) * 1.2f), new Vector2(0.5f, 0.06f), Color.FromHex("#B8FBFF"));
-        k.Solid("PoolWater", new Vector3(cx, -0.15f, cz), new Vector3(w, 0.2f, d), obstacle: false);
+        k.Solid("PoolWater", new Vector3(cx, -0.15f, cz), new Vector3(w, 0.2f, d), obstacle: false).Layer = GroundLayer;
         k.Nav.AddObstacle(new Vector3(poolMinX - 0.05f, -1.2f, poolMinZ - 0.05f), new Vector3(poolMaxX + 0.05f, 0f, poolMaxZ + 0.05f));
         // Ladder and a float.
         m.Box(new Vector3(poolMaxX - 0.45f, 0.4f, poolMinZ - 0.05f), new Vector3(0.04f, 0.8f, 0.04f), P.Steel);

@@ -93,6 +93,15 @@ public static class PlayerFactory
 
         root.AddComponent<DesktopControls>().gameplayPanel = hud.Panel;
 
+        // Sight follows the view: the guests the player looks at are the ones that start pranking.
+        int npcLayer = PlayerLayers.Ensure(PlayerLayers.Npc, 9);
+        int ground = PlayerLayers.Ensure(PlayerLayers.Ground, 10);
+        int items = Items.ItemContent.EnsureLayer();
+        var vision = camGo.AddComponent<VisionDetector>();
+        vision.npcLayer = 1 << npcLayer;
+        vision.obstructionMask = Layers.Everything & ~(1 << npcLayer) & ~(1 << playerLayer) & ~(1 << ground) & ~(1 << items)
+            & ~(1 << Layers.IgnoreRaycast) & ~(1 << PlayerLayers.Ensure(PlayerLayers.Space, 12));
+
         var aim = root.AddComponent<StrikeAim>();
         aim.cam = cam;
         aim.reachIndicator = hud.ReachMark;

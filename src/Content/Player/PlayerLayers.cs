@@ -7,6 +7,10 @@ public static class PlayerLayers
 {
     public const string Player = "Player";
     public const string Space = "Space";
+    /// <summary>Every part of every guest: what the player's sight looks for, and never blocks it.</summary>
+    public const string Npc = "Npc";
+    /// <summary>Floors and water: under a guest's feet, so never in the way of the sight ray aimed there.</summary>
+    public const string Ground = "Ground";
 
     /// <summary>The layer of that name, defining it at the first free index from <paramref name="preferred"/> when missing.</summary>
     public static int Ensure(string name, int preferred)

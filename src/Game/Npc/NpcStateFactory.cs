@@ -14,6 +14,9 @@ public static class NpcStateFactory
         [NPCStateType.Idle] = c => new Idle(c),
         [NPCStateType.Walk] = c => new Walk(c),
         [NPCStateType.PerformTask] = c => new PerformTask(c),
+        [NPCStateType.Teasing] = c => new Teasing(c),
+        [NPCStateType.TeasingImpact] = c => new TeasingImpact(c),
+        [NPCStateType.ThrowTease] = c => new ThrowTease(c),
     };
 
     static readonly Dictionary<Type, NPCStateType> kinds = new();

@@ -11,6 +11,9 @@ public static class NpcStateKinds
         Idle => NPCStateType.Idle,
         Walk => NPCStateType.Walk,
         PerformTask => NPCStateType.PerformTask,
+        Teasing => NPCStateType.Teasing,
+        TeasingImpact => NPCStateType.TeasingImpact,
+        ThrowTease => NPCStateType.ThrowTease,
         _ => NpcStateFactory.KindOf(state),
     };
 }

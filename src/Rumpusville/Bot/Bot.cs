@@ -28,6 +28,8 @@ public sealed partial class Bot
 
     WorldView.Thing? goal;
     int goalFrames;
+    readonly GroupWatch groupWatch = new();
+    bool watching;
     int strikesLeft;
     int interactsLeft;
     int cooldown;
@@ -131,8 +133,10 @@ public sealed partial class Bot
         var flat = new Vector2(target.X - view.PlayerPosition.X, target.Z - view.PlayerPosition.Z);
         float distance = flat.Length();
         // A lob leaves above the line of sight: aim low, near the feet, and it meets the body.
-        var aimPoint = throwing ? target + new Vector3(0, 0.2f, 0) : isGuest ? target + new Vector3(0, 1.25f, 0) : target;
-        float reach = throwing ? ThrowMax : isGuest ? GuestReach : g.Kind == WorldView.TargetKind.Item ? PickReach : UseReach;
+        var aimPoint = throwing ? target + new Vector3(0, 0.2f, 0) : watching ? target + new Vector3(0, 1f, 0)
+            : isGuest ? target + new Vector3(0, 1.25f, 0) : target;
+        float reach = throwing ? ThrowMax : watching ? GroupWatch.Reach : isGuest ? GuestReach
+            : g.Kind == WorldView.TargetKind.Item ? PickReach : UseReach;
         // Far away, head for the next corner of a walkable route, as a person walks round walls, not into them.
         if (distance > reach + 1f) aimPoint = RouteCorner(target) + new Vector3(0, 1.4f, 0);
         float yawError = Turn(aimPoint, out float pitchError);
@@ -154,6 +158,11 @@ public sealed partial class Bot
         }
 
         StopWalking();
+        if (watching)
+        {
+            if (MathF.Abs(yawError) < 12f && groupWatch.Look()) goal = null;
+            return;
+        }
         if (throwing)
         {
             // Too close for a lob: step back a little.
@@ -180,6 +189,7 @@ public sealed partial class Bot
     {
         goal = null;
         goalFrames = 0;
+        watching = false;
         stuckCheckFrames = 0;
         lastCheckPosition = view.PlayerPosition;
         double roll = rng.NextDouble();
@@ -194,6 +204,12 @@ public sealed partial class Bot
         {
             goal = Nearest(items, preferFar: false);
             interactsLeft = 1;
+        }
+        else if (roll < 0.75 && groupWatch.TryChoose(view, rng, out var crowd))
+        {
+            goal = crowd;
+            watching = true;
+            Report.Watches++;
         }
         else if ((roll < 0.75 || things.Count == 0) && guests.Count > 0)
         {

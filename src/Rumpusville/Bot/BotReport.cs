@@ -15,8 +15,9 @@ public sealed class BotReport
     public int Goals;
     public int GoalsTimedOut;
     public int GadgetShots;
+    public int Watches;
 
     public override string ToString() =>
         $"goals {Goals} (timed out {GoalsTimedOut}), slaps {Slaps}, punches {Punches}, interacts {Interacts}, picks {Picks}, throws {Throws}, " +
-        $"button clicks {ButtonClicks}, captures {Captures}, releases {Releases}, unstucks {Unstucks}, gadget shots {GadgetShots}";
+        $"button clicks {ButtonClicks}, captures {Captures}, releases {Releases}, unstucks {Unstucks}, watches {Watches}, gadget shots {GadgetShots}";
 }
