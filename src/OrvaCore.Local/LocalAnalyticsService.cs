@@ -64,7 +64,7 @@ public sealed class LocalAnalyticsService : IAnalyticsService
         if (!File.Exists(path)) return;
         try
         {
-            if (JsonNode.Parse(File.ReadAllText(path)) is not JsonObject obj) throw new JsonException("top level is not an object");
+            var obj = JsonText.ParseObject(File.ReadAllText(path));
             foreach (var (key, node) in obj)
             {
                 if (node is JsonValue v && ValueText(v) is { } text) remoteValues[key] = text;

@@ -12,7 +12,30 @@ public static class GameRunner
 
     public static int Run(RunOptions options)
     {
-        var dataDir = options.ResolveDataDir();
+        // Everything that can refuse the run does so before the data folder or the log is touched.
+        Content.ContentRegistry.RegisterAll();
+        string scene = options.Scene ?? Content.ContentRegistry.DefaultScene;
+        if (!SceneManager.IsRegistered(scene))
+        {
+            Console.Error.WriteLine($"Unknown scene '{scene}'. Registered: {string.Join(", ", SceneManager.RegisteredScenes)}");
+            return 2;
+        }
+        string dataDir;
+        try
+        {
+            dataDir = options.ResolveDataDir();
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or IOException)
+        {
+            Console.Error.WriteLine($"Rumpusville: the data folder '{options.DataDir}' is not a usable path ({e.Message})");
+            return 2;
+        }
+        if (DataFolder.Prepare(dataDir, named: options.DataDir is not null) is { } problem)
+        {
+            Console.Error.WriteLine($"Rumpusville: {problem}");
+            return 2;
+        }
+        using var signals = new StopSignals();
         var host = new EngineHost(new EngineOptions
         {
             DataDir = dataDir,
@@ -22,6 +45,7 @@ public static class GameRunner
             Version = typeof(GameRunner).Assembly.GetName().Version?.ToString(3) ?? "0.1.0",
             WriteLogFile = true,
         });
+        Game.Core.SaveProblemNotice.Attach(host);
         Log.Info($"Rumpusville {host.App.Version} starting (seed {options.Seed}, data {dataDir}, {(options.Headless ? options.Fast ? "headless fast" : "headless" : "window")})");
         var services = new LocalServices(dataDir, new LocalServicesOptions
         {
@@ -37,18 +61,11 @@ public static class GameRunner
         IFrontEnd? front = null;
         try
         {
-            Content.ContentRegistry.RegisterAll();
             front = options.Headless ? new HeadlessFrontEnd(options.Fast) : WindowFrontEnd.Open(options);
             if (front is null) return 1;
             host.App.ScreenWidth = front.Width;
             host.App.ScreenHeight = front.Height;
 
-            string scene = options.Scene ?? Content.ContentRegistry.DefaultScene;
-            if (!SceneManager.IsRegistered(scene))
-            {
-                Console.Error.WriteLine($"Unknown scene '{scene}'. Registered: {string.Join(", ", SceneManager.RegisteredScenes)}");
-                return 2;
-            }
             if (options.Gadget is { } gadget) GadgetOption.Install(gadget);
             SceneManager.LoadScene(scene);
             if (options.DebugView) host.GetSystem<RenderSystem>().DebugView = true;
@@ -59,6 +76,11 @@ public static class GameRunner
                 double elapsed = options.Fast ? host.TimeState.UnscaledTime : wall.Elapsed.TotalSeconds;
                 if (options.Seconds is { } limit && elapsed >= limit) break;
                 if (host.App.QuitRequested || front.ShouldClose) break;
+                if (signals.Received is { } signal)
+                {
+                    Log.Info($"{signal} received: ending the run.");
+                    break;
+                }
                 float dt = front.NextFrameTime();
                 stats.Begin();
                 try

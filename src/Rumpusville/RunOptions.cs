@@ -49,9 +49,11 @@ public sealed class RunOptions
         for (int i = 0; i < args.Count; i++)
         {
             string a = args[i];
+            // A value is never empty and never the next option: "--data-dir --headless" lacks its folder.
             string? Next()
             {
-                if (i + 1 < args.Count) return args[++i];
+                if (i + 1 < args.Count && args[i + 1].Length > 0 && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    return args[++i];
                 return null;
             }
             switch (a)

@@ -20,7 +20,7 @@ public sealed class WindowFrontEnd : IFrontEnd
         // We pace frames ourselves so the report's frame time is the work of a frame, not the wait for the next.
         if (!DesktopWindow.TryOpen(new DesktopWindowOptions { TargetFps = 0 }, out var window, out var error))
         {
-            Console.Error.WriteLine($"No window could be opened ({error}). Run with --headless to play without one.");
+            Console.Error.WriteLine($"No window could be opened: {error?.TrimEnd('.')}. Run with --headless to play without one.");
             return null;
         }
         window!.DeviceInput = !options.Autoplay;

@@ -11,7 +11,7 @@ public enum LogLevel
 public static class Log
 {
     static readonly object gate = new();
-    static StreamWriter? file;
+    static LogFile? file;
 
     /// <summary>The global switch: when off, nothing is written (counts still run).</summary>
     public static bool Enabled { get; set; } = true;
@@ -62,16 +62,27 @@ public static class Log
         listeners?.Invoke(level, message);
     }
 
-    /// <summary>Opens this run's log file under <paramref name="folder"/>; a failure leaves the log in memory only.</summary>
+    /// <summary>The file this run logs to, or null.</summary>
+    public static string? FilePath
+    {
+        get
+        {
+            lock (gate) return file?.Path;
+        }
+    }
+
+    /// <summary>
+    /// Opens this run's log file under <paramref name="folder"/>, keeping the last few runs' files; a failure
+    /// leaves the log in memory only.
+    /// </summary>
     public static void OpenFile(string folder)
     {
         lock (gate)
         {
             try
             {
-                Directory.CreateDirectory(folder);
-                var path = Path.Combine(folder, $"run-{DateTime.Now:yyyyMMdd-HHmmss}-{Environment.ProcessId}.log");
-                file = new StreamWriter(path, append: false) { AutoFlush = true };
+                file?.Dispose();
+                file = LogFile.Open(folder);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

@@ -7,16 +7,35 @@ namespace Rumpusville.Engine;
 /// Key-value store of integers (and a few texts) in one JSON file. Writes are atomic (temp file, flush, rename);
 /// a file that does not parse is moved aside and the store starts from defaults. Changes reach the disk within a
 /// second, at pause and at quit, so a crash loses at most the last second and never corrupts the file.
+/// A write that fails (full disk, unwritable folder) is reported once, kept in memory and retried every few
+/// seconds until it lands.
 /// </summary>
 public sealed class PreferenceStore
 {
     readonly string? path;
     readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
     readonly Dictionary<string, string> texts = new(StringComparer.Ordinal);
+    // Values of another type (a fraction, a switch, a list) are kept as written, so a save never drops them.
+    readonly Dictionary<string, JsonNode?> others = new(StringComparer.Ordinal);
+    readonly HashSet<string> wrongTypeReported = new(StringComparer.Ordinal);
     bool dirty;
     double dirtySince = -1;
+    bool saveFailing;
+    static int tempCounter;
 
     public const float FlushAfterSeconds = 1f;
+
+    /// <summary>How long a failed write waits before the next try.</summary>
+    public const float RetryAfterSeconds = 5f;
+
+    /// <summary>True from a failed write until a write lands again.</summary>
+    public bool SaveFailing => saveFailing;
+
+    /// <summary>Raised once when writes start failing, with the reason, so the player can be told.</summary>
+    public event Action<string>? SaveFailed;
+
+    /// <summary>Raised once when a write lands again after failing.</summary>
+    public event Action? SaveRecovered;
 
     /// <summary>A store in memory only (no path), or backed by the file at <paramref name="path"/>.</summary>
     public PreferenceStore(string? path)
@@ -34,18 +53,26 @@ public sealed class PreferenceStore
         if (!File.Exists(path)) return;
         try
         {
-            var root = JsonNode.Parse(File.ReadAllText(path!)) as JsonObject
-                       ?? throw new JsonException("top level is not an object");
+            var root = JsonText.ParseObject(File.ReadAllText(path!));
+            var wrong = new List<string>();
             foreach (var (key, value) in root)
             {
-                if (value is JsonValue v && v.TryGetValue(out int i)) ints[key] = i;
-                else if (value is JsonValue s && s.TryGetValue(out string? text)) texts[key] = text;
+                if (value is JsonValue v && v.GetValueKind() == JsonValueKind.Number && v.TryGetValue(out int i)) ints[key] = i;
+                else if (value is JsonValue s && s.GetValueKind() == JsonValueKind.String) texts[key] = s.GetValue<string>();
+                else
+                {
+                    others[key] = value?.DeepClone();
+                    wrong.Add(key);
+                }
             }
+            if (wrong.Count > 0)
+                Log.Warning($"Preferences file holds values that are neither whole numbers nor texts ({string.Join(", ", wrong)}); they are kept but not used.");
         }
-        catch (Exception e) when (e is JsonException or IOException or InvalidOperationException or FormatException)
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or FormatException)
         {
             ints.Clear();
             texts.Clear();
+            others.Clear();
             var aside = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss");
             try
             {
@@ -59,37 +86,57 @@ public sealed class PreferenceStore
         }
     }
 
-    public int GetInt(string key, int defaultValue = 0) => ints.TryGetValue(key, out var v) ? v : defaultValue;
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        if (ints.TryGetValue(key, out var v)) return v;
+        if (texts.ContainsKey(key) || others.ContainsKey(key)) ReportWrongType(key, "a whole number");
+        return defaultValue;
+    }
 
     public void SetInt(string key, int value)
     {
         if (ints.TryGetValue(key, out var old) && old == value) return;
         ints[key] = value;
         texts.Remove(key);
+        others.Remove(key);
         Touch();
     }
 
-    public string GetString(string key, string defaultValue = "") => texts.TryGetValue(key, out var v) ? v : defaultValue;
+    public string GetString(string key, string defaultValue = "")
+    {
+        if (texts.TryGetValue(key, out var v)) return v;
+        if (ints.ContainsKey(key) || others.ContainsKey(key)) ReportWrongType(key, "a text");
+        return defaultValue;
+    }
 
     public void SetString(string key, string value)
     {
         texts[key] = value;
         ints.Remove(key);
+        others.Remove(key);
         Touch();
     }
 
-    public bool HasKey(string key) => ints.ContainsKey(key) || texts.ContainsKey(key);
+    public bool HasKey(string key) => ints.ContainsKey(key) || texts.ContainsKey(key) || others.ContainsKey(key);
 
     public void DeleteKey(string key)
     {
-        if (ints.Remove(key) | texts.Remove(key)) Touch();
+        if (ints.Remove(key) | texts.Remove(key) | others.Remove(key)) Touch();
     }
 
     public void DeleteAll()
     {
         ints.Clear();
         texts.Clear();
+        others.Clear();
         Touch();
+    }
+
+    // Once per key and run: the reader falls back to its default every time, but the log says so only once.
+    void ReportWrongType(string key, string expected)
+    {
+        if (wrongTypeReported.Add(key))
+            Log.Warning($"Preference '{key}' does not hold {expected}; the default is used.");
     }
 
     void Touch()
@@ -101,7 +148,7 @@ public sealed class PreferenceStore
     /// <summary>Called every frame by the host: writes once a change is a second old.</summary>
     internal void Tick(double unscaledNow)
     {
-        if (dirty && unscaledNow - dirtySince >= FlushAfterSeconds) Save();
+        if (dirty && unscaledNow - dirtySince >= (saveFailing ? RetryAfterSeconds : FlushAfterSeconds)) Save();
     }
 
     /// <summary>Writes now when anything changed. A failed write is logged and retried at the next flush.</summary>
@@ -116,11 +163,13 @@ public sealed class PreferenceStore
         var root = new JsonObject();
         foreach (var (k, v) in ints.OrderBy(p => p.Key, StringComparer.Ordinal)) root[k] = v;
         foreach (var (k, v) in texts.OrderBy(p => p.Key, StringComparer.Ordinal)) root[k] = v;
-        var tmp = path + ".tmp";
+        foreach (var (k, v) in others.OrderBy(p => p.Key, StringComparer.Ordinal)) root[k] = v?.DeepClone();
+        // Named for this process and this write: two games on one folder never write into each other's file.
+        var tmp = $"{path}.{Environment.ProcessId}-{Interlocked.Increment(ref tempCounter)}.tmp";
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 using var writer = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true });
                 root.WriteTo(writer);
@@ -129,11 +178,33 @@ public sealed class PreferenceStore
             }
             File.Move(tmp, path, overwrite: true);
             dirty = false;
+            if (saveFailing)
+            {
+                saveFailing = false;
+                Log.Info("Preferences are saved again.");
+                SaveRecovered?.Invoke();
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            TryDelete(tmp);
             dirtySince = EngineHost.CurrentOrNull?.TimeState.UnscaledTime ?? 0;
-            Log.Error($"Preferences could not be saved: {e.Message}");
+            if (saveFailing) return;
+            saveFailing = true;
+            Log.Error($"Preferences could not be saved ({e.Message}); progress is kept and saving is retried every {RetryAfterSeconds:0} s.");
+            SaveFailed?.Invoke(e.Message);
+        }
+    }
+
+    static void TryDelete(string file)
+    {
+        try
+        {
+            File.Delete(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A leftover temp file is harmless: the next write uses another name.
         }
     }
 }

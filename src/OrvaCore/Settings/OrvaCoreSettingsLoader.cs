@@ -134,8 +134,7 @@ public static class OrvaCoreSettingsLoader
             if (!File.Exists(path)) continue;
             try
             {
-                if (JsonNode.Parse(File.ReadAllText(path)) is not JsonObject obj)
-                    throw new JsonException("top level is not an object");
+                var obj = JsonText.ParseObject(File.ReadAllText(path));
                 merged ??= new JsonObject();
                 foreach (var (k, v) in obj) merged[k] = v?.DeepClone();
             }

@@ -29,6 +29,7 @@ public class PreferenceStoreTests : IDisposable
     [InlineData("{ not json")]
     [InlineData("[1, 2, 3]")]
     [InlineData("")]
+    [InlineData("""{ "CurrentLevel": 1, "CurrentLevel": 2 }""")]
     public void A_corrupt_file_is_moved_aside_and_defaults_are_used(string content)
     {
         File.WriteAllText(PrefsFile, content);
@@ -51,6 +52,81 @@ public class PreferenceStoreTests : IDisposable
         finally
         {
             Log.LineWritten -= OnLine;
+        }
+    }
+
+    static List<string> Capture(LogLevel level, out Action stop)
+    {
+        var lines = new List<string>();
+        void OnLine(LogLevel l, string m)
+        {
+            if (l == level) lines.Add(m);
+        }
+        Log.LineWritten += OnLine;
+        stop = () => Log.LineWritten -= OnLine;
+        return lines;
+    }
+
+    [Fact]
+    public void A_save_that_keeps_failing_is_reported_once_kept_and_lands_when_the_disk_allows()
+    {
+        // A folder in the file's place refuses the rename, as an unwritable or full folder does.
+        Directory.CreateDirectory(PrefsFile);
+        var errors = Capture(LogLevel.Error, out var stop);
+        try
+        {
+            using var host = new EngineHost(new EngineOptions { DataDir = dir });
+            int failed = 0, recovered = 0;
+            host.Prefs.SaveFailed += _ => failed++;
+            host.Prefs.SaveRecovered += () => recovered++;
+            Prefs.SetInt("CurrentLevel", 4);
+            for (int i = 0; i < 60 * 30; i++) host.Step(1f / 60f);
+            Prefs.SetInt("CurrentXp", 20);
+            host.SetPaused(true);
+            host.SetPaused(false);
+            Assert.Single(errors, e => e.Contains("Preferences could not be saved"));
+            Assert.Equal(1, failed);
+            Assert.True(host.Prefs.SaveFailing);
+            Assert.Empty(Directory.GetFiles(dir, "*.tmp"));
+
+            Directory.Delete(PrefsFile);
+            for (int i = 0; i < 60 * PreferenceStore.RetryAfterSeconds + 10; i++) host.Step(1f / 60f);
+            Assert.False(host.Prefs.SaveFailing);
+            Assert.Equal(1, recovered);
+            Assert.Contains("\"CurrentXp\": 20", File.ReadAllText(PrefsFile));
+            Assert.Contains("\"CurrentLevel\": 4", File.ReadAllText(PrefsFile));
+        }
+        finally
+        {
+            stop();
+        }
+    }
+
+    [Fact]
+    public void A_value_of_the_wrong_type_is_reported_once_and_kept_in_the_file()
+    {
+        File.WriteAllText(PrefsFile, """{ "CurrentLevel": "two", "Volume": 0.5, "Flags": [1, 2] }""");
+        var warnings = Capture(LogLevel.Warning, out var stop);
+        try
+        {
+            using var host = new EngineHost(new EngineOptions { DataDir = dir });
+            Assert.Single(warnings, w => w.Contains("Volume, Flags"));
+            Assert.Equal(3, Prefs.GetInt("CurrentLevel", 3));
+            Assert.Equal(3, Prefs.GetInt("CurrentLevel", 3));
+            Assert.Equal(7, Prefs.GetInt("Volume", 7));
+            Assert.Single(warnings, w => w.Contains("'CurrentLevel'"));
+            Assert.Single(warnings, w => w.Contains("'Volume'"));
+            Assert.True(Prefs.HasKey("Flags"));
+            Prefs.SetInt("CurrentXp", 1);
+            Prefs.Save();
+            var text = File.ReadAllText(PrefsFile);
+            Assert.Contains("\"Volume\": 0.5", text);
+            Assert.Contains("\"CurrentLevel\": \"two\"", text);
+            Assert.Contains("\"Flags\"", text);
+        }
+        finally
+        {
+            stop();
         }
     }
 
