@@ -4,8 +4,8 @@ using Rumpusville.Game.Npc;
 namespace Rumpusville;
 
 /// <summary>
-/// What the game adds to the run report: the live guests, how often each state was entered, and the longest
-/// any guest stayed paired or frozen by a prank without a break.
+/// What the game adds to the run report: the live guests, how often each state was entered, the longest any
+/// guest stayed paired or frozen by a prank without a break, the level, XP, tasks done and toasts.
 /// </summary>
 public sealed class GameReporting
 {
@@ -16,6 +16,7 @@ public sealed class GameReporting
     int sampledAt = -1000;
     const int SampleFrames = 30;
     readonly List<string> toasts = new();
+    int tasksCompleted;
 
     /// <summary>Starts counting in the current host; call once per run, after the host exists.</summary>
     public static GameReporting Attach()
@@ -23,6 +24,7 @@ public sealed class GameReporting
         var r = new GameReporting();
         NpcController.StateEntered += r.OnStateEntered;
         Game.UI.Toast.Raised += r.toasts.Add;
+        Game.Tasks.PlayerTask.AnyTaskCompleted += _ => r.tasksCompleted++;
         return r;
     }
 
@@ -56,7 +58,12 @@ public sealed class GameReporting
         report.LongestPairedSeconds = Math.Round(longestPaired, 2);
         report.LongestFrozenSeconds = Math.Round(longestFrozen, 2);
         report.Toasts.AddRange(toasts);
+        report.TasksCompleted = tasksCompleted;
         if (EngineHost.CurrentOrNull is null) return;
+        // The level as the HUD shows it (1-based) and the XP gathered in it.
+        report.Level = Game.Core.PrefManager.CurrentLevel + 1;
+        var xp = Game.Core.GameManager.Instance.IsAlive() ? Game.Core.GameManager.Instance._XpManager : null;
+        if (xp.IsAlive()) report.Xp = xp.currentXp;
         double now = Time.TimeAsDouble;
         foreach (var g in EngineObject.FindObjectsByType<NpcController>())
             report.Guests.Add(new RunReport.GuestEntry(g.Name, g.MyType.ToString(), g.currentStateType.ToString(),

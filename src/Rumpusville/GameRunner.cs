@@ -55,6 +55,7 @@ public static class GameRunner
         });
         OrvaServices.Install(services);
         var gameReport = GameReporting.Attach();
+        Game.UI.MainmenuPanel.SkipMenu = options.SkipMenu;
         var stats = new FrameStats();
         var wall = Stopwatch.StartNew();
         bool fatal = false;

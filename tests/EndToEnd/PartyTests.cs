@@ -24,6 +24,9 @@ public class PartyTests
         try
         {
             Content.ContentRegistry.RegisterAll();
+            // A returning player who presses Play at once.
+            Game.Core.PrefManager.SetTutorialCompleted(true);
+            Game.UI.MainmenuPanel.SkipMenu = true;
             // Through the start-up scene, as a real run goes, so the random draws match the game's own.
             SceneManager.LoadScene("Splash");
             for (int i = 0; i < 60 * 20 && SceneManager.ActiveScene.Name != "GamePlay"; i++) host.Step(1f / 60f);
@@ -69,6 +72,7 @@ public class HouseControlsTests
     {
         using var host = new EngineHost(new EngineOptions());
         Content.ContentRegistry.RegisterAll();
+        Game.UI.MainmenuPanel.SkipMenu = true;
         SceneManager.LoadScene("GamePlay");
         host.Step(1f / 60f);
         var layout = Content.Scenes.GamePlayScene.Layout!;

@@ -47,10 +47,16 @@ public static class LevelTable
         }
         var levels = new List<TaskData>();
         var tasks = new List<IReadOnlyList<LevelTaskTemplate>>();
+        int index = 0;
         foreach (var l in file?.Levels ?? [])
         {
-            levels.Add(new TaskData { xpRequired = l.XpRequired, gadgetName = l.Gadget, gadgesprite = GadgetIcons.For(l.Gadget) });
-            tasks.Add(l.Tasks ?? []);
+            var list = l.Tasks ?? [];
+            var templates = new List<GameObject>();
+            foreach (var t in list)
+                if (LevelTasks.Template(t, index) is { } go) templates.Add(go);
+            levels.Add(new TaskData { xpRequired = l.XpRequired, gadgetName = l.Gadget, gadgesprite = GadgetIcons.For(l.Gadget), TaskList = templates });
+            tasks.Add(list);
+            index++;
         }
         Tasks = tasks;
         return new TaskDataContainer { LevelsData = levels };

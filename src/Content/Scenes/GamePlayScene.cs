@@ -9,7 +9,7 @@ namespace Rumpusville.Content.Scenes;
 
 /// <summary>
 /// The gameplay scene: the party house, the gameplay registry with its containers, and a fly camera to look
-/// around until the player arrives. Later content (guests, the player, the HUD) adds itself through
+/// around until the player arrives. Later content (guests, the player, the HUD, the screens) adds itself through
 /// <see cref="Populators"/>, which run after the house is built.
 /// </summary>
 public static class GamePlayScene
@@ -30,13 +30,6 @@ public static class GamePlayScene
 
     static void Build()
     {
-        // The tutorial level is not part of the game yet, and until it finishes the hands only aim: a fresh
-        // install goes straight to free play.
-        if (!PrefManager.IsTutorialCompleted())
-        {
-            Log.Info("No tutorial level yet; starting in free play.");
-            PrefManager.SetTutorialCompleted(true);
-        }
         var layout = HouseBuilder.Create();
         current = layout;
 

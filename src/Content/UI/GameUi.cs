@@ -1,18 +1,25 @@
 using System.Numerics;
+using Rumpusville.Content.Data;
 using Rumpusville.Content.House;
 using Rumpusville.Engine;
+using Rumpusville.Game.Core;
 using Rumpusville.Game.Player;
 using Rumpusville.Game.Progression;
+using Rumpusville.Game.Tasks;
 using Rumpusville.Game.UI;
 
 namespace Rumpusville.Content.UI;
 
 /// <summary>
-/// The gameplay scene's screens around the HUD: the UI hub, the toast banner, the settings panel, the loading
-/// screen and the hit overlay. Runs after the player is built, so the hub can point at the player and the HUD.
+/// The gameplay scene's loop and screens around the HUD: the UI hub, XP and the level's tasks with the HUD task
+/// panel, the level screens, the main menu, the tutorial, the toast banner, the settings panel, the loading
+/// screen and the hit overlay. Runs after the player and the guests are built.
 /// </summary>
 public static class GameUi
 {
+    public const int LevelScreensOrder = 20;
+    public const int TutorialOrder = 18;
+    public const int MenuOrder = 30;
     public const int SettingsOrder = 40;
     public const int LoadingOrder = 45;
     public const int ToastOrder = 60;
@@ -38,14 +45,64 @@ public static class GameUi
         offer.SetActive(false);
         hub.AutoVgp = offer;
 
-        hub.settingPanel = SettingsPanelBuilder.Build(SettingsOrder).GameObject;
+        var settings = SettingsPanelBuilder.Build(SettingsOrder);
+        hub.settingPanel = settings.GameObject;
         hub.loadingScreen = BuildLoadingScreen();
         hub.HitOverlay = BuildHitOverlay();
-        hub.LevelComplete = new GameObject("LevelPopUp") { Layer = Layers.UI };
-        hub.LevelComplete.SetActive(false);
+
+        var table = Resources.Load<TaskDataContainer>(LevelTable.ResourceName) ?? new TaskDataContainer();
+        var registry = EngineObject.FindAnyObjectByType<GameManager>();
+        var hud = player.IsAlive() ? player.gameplayPanel : null;
+        GameObject? xpBar = null;
+        GameObject? tutorial = null;
+        var guests = GameObject.Find(GuestsRoot);
+        if (registry.IsAlive())
+        {
+            var tasks = registry.GameObject.AddComponent<TaskManager>();
+            var xp = registry.GameObject.AddComponent<XpManager>();
+            xp._TaskDataContainer = table;
+            registry._TaskManager = tasks;
+            registry._XpManager = xp;
+            var taskRoot = new GameObject("Tasks");
+            taskRoot.Transform.SetParent(registry.Transform, false);
+            tasks.taskParent = taskRoot;
+            if (hud.IsAlive() && hud.taskPanel.IsAlive())
+            {
+                var bars = HudTasksBuilder.Build(hud);
+                tasks.taskBars.AddRange(bars.Bars);
+                tasks.barListParent = bars.List;
+                xp.GamePlayXpFiller = bars.XpFill;
+                xp.GamePlayXpAmount = bars.XpText;
+                xp.LevelNum = bars.LevelText;
+                xpBar = bars.XpBar;
+            }
+            var screens = LevelScreensBuilder.Build(LevelScreensOrder, table, tasks);
+            tasks.TaskCompleteVGP = screens.Complete.GameObject;
+            hub.LevelComplete = screens.PopUp.GameObject;
+            if (hud.IsAlive() && player.IsAlive())
+                tutorial = Tutorial.TutorialBuilder.Build(TutorialOrder, hud, player.Transform, xpBar, guests).GameObject;
+        }
+        else
+        {
+            Log.Warning("GameUi: no gameplay registry; the level's tasks and screens are left out.");
+            hub.LevelComplete = new GameObject("LevelPopUp") { Layer = Layers.UI };
+            hub.LevelComplete.SetActive(false);
+        }
+
+        var camera = player.IsAlive() ? player.GetComponentInChildren<Camera>() : Camera.Main;
+        var menu = MainMenuBuilder.Build(MenuOrder, hub, camera);
+        menu.Tutorial = tutorial;
+        menu.npc = guests;
+        menu.hud = hud.IsAlive() ? hud.GameObject : null;
+        settings.mainmenuPanel = menu.GameObject;
+        // A first run keeps the party out of sight until the tutorial hands over to it.
+        if (!PrefManager.IsTutorialCompleted() && guests.IsAlive() && tutorial.IsAlive()) guests.SetActive(false);
         hubGo.SetActive(true);
         return hub;
     }
+
+    /// <summary>The name of the party guests' root object.</summary>
+    public const string GuestsRoot = "Guests";
 
     /// <summary>The run-long toast banner, top-centre; made once, by whichever scene needs it first.</summary>
     public static Toast EnsureToast()

@@ -2,7 +2,10 @@ using Rumpusville.Engine;
 
 namespace Rumpusville.Game.Core;
 
-/// <summary>The gameplay scene's registry of shared content: where shattered pieces go, the impact effects and the broken-pieces templates.</summary>
+/// <summary>
+/// The gameplay scene's registry of shared content and managers: where shattered pieces go, the impact effects,
+/// the broken-pieces templates, XP and levels (with the level table) and the level's tasks.
+/// </summary>
 public sealed class GameManager : Behaviour
 {
     public static GameManager? Instance;
@@ -11,6 +14,8 @@ public sealed class GameManager : Behaviour
     public GameObject PickableObj = null!;
     public EffectsContainer _EffectsContainer = null!;
     public BrakableObjectsContainer _BrakableObjectsContainer = null!;
+    public Progression.XpManager? _XpManager;
+    public Tasks.TaskManager? _TaskManager;
 
     static GameManager() => EngineHost.RegisterStaticReset(static () => Instance = null);
 

@@ -59,7 +59,7 @@ public sealed partial class Bot
     public void Tick(EngineHost host)
     {
         view.Refresh(host);
-        if (AnswerForm())
+        if (AnswerForm() || HandleScreens())
         {
             hands.Apply();
             return;
@@ -74,7 +74,7 @@ public sealed partial class Bot
 
         if (pendingButton is not null) StepButtonSequence();
         else if (!view.PointerCaptured) CapturePointer();
-        else Play();
+        else if (!PlayTutorial()) Play();
 
         hands.Apply();
     }
@@ -196,7 +196,11 @@ public sealed partial class Bot
         var guests = view.Guests;
         var things = view.Interactables;
         var items = view.Items;
-        if (view.HoldingItem && guests.Count > 0)
+        if (!view.HoldingItem && ChooseTaskGoal())
+        {
+            Report.TaskGoals++;
+        }
+        else if (view.HoldingItem && guests.Count > 0)
         {
             goal = Nearest(guests, preferFar: false);
         }

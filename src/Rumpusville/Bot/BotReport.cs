@@ -15,9 +15,12 @@ public sealed class BotReport
     public int Goals;
     public int GoalsTimedOut;
     public int GadgetShots;
+    public int TaskGoals;
+    public int ScreenClicks;
     public int Watches;
 
     public override string ToString() =>
         $"goals {Goals} (timed out {GoalsTimedOut}), slaps {Slaps}, punches {Punches}, interacts {Interacts}, picks {Picks}, throws {Throws}, " +
-        $"button clicks {ButtonClicks}, captures {Captures}, releases {Releases}, unstucks {Unstucks}, watches {Watches}, gadget shots {GadgetShots}";
+        $"task goals {TaskGoals}, screen clicks {ScreenClicks}, button clicks {ButtonClicks}, captures {Captures}, releases {Releases}, unstucks {Unstucks}, watches {Watches}, " +
+        $"gadget shots {GadgetShots}";
 }

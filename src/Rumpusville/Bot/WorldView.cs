@@ -8,7 +8,7 @@ using Rumpusville.Game.Player;
 namespace Rumpusville.Bot;
 
 /// <summary>What the bot may know, read-only: where the guests and usable objects are, the camera's pose and the visible controls.</summary>
-public sealed class WorldView
+public sealed partial class WorldView
 {
     public enum TargetKind
     {
@@ -85,6 +85,7 @@ public sealed class WorldView
             DegreesPerPixel = MathF.Max(1e-3f, host.Input.MousePixelsToAxis * sens);
         }
 
+        RefreshLoop();
         if (host.FrameCount - refreshedAt < RefreshFrames) return;
         refreshedAt = host.FrameCount;
         guests.Clear();

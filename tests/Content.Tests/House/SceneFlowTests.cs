@@ -36,6 +36,8 @@ public class SceneFlowTests : IDisposable
     {
         GARemoteConfig.Source = new Remote();
         Assert.Equal("Splash", ContentRegistry.DefaultScene);
+        // Play pressed at once: the remote values are counted in game time, which the menu holds.
+        Game.UI.MainmenuPanel.SkipMenu = true;
         SceneManager.LoadScene(SplashScene.Name);
         Step(1);
         // One loader: the SDK's.

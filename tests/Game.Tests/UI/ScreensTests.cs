@@ -17,6 +17,7 @@ public class ScreensTests : IDisposable
 
     public ScreensTests()
     {
+        MainmenuPanel.SkipMenu = true;
         using (scene.Host.DeferAwake()) hub = GameUi.Build();
         scene.Step();
     }
@@ -78,6 +79,7 @@ public class ScreensTests : IDisposable
     [Fact]
     public void Closing_the_settings_over_the_main_menu_leaves_the_game_frozen()
     {
+        MainmenuPanel.SkipMenu = false;
         var menu = new GameObject("MainMenu");
         menu.AddComponent<MainmenuPanel>();
         Settings.mainmenuPanel = menu;
