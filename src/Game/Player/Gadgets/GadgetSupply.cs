@@ -4,8 +4,9 @@ using Rumpusville.Game.Core;
 namespace Rumpusville.Game.Player.Gadgets;
 
 /// <summary>
-/// Hands the player a gadget at start and a fresh one a little after each is thrown away, so every gadget can
-/// be tried for as long as a run lasts; with <see cref="cycle"/> the next one comes round in turn.
+/// Hands the player a gadget at the start of free play (after the tutorial, which teaches with bare hands) and
+/// a fresh one a little after each is thrown away, so every gadget can be tried for as long as a run lasts;
+/// with <see cref="cycle"/> the next one comes round in turn.
 /// </summary>
 public sealed class GadgetSupply : Behaviour
 {
@@ -18,15 +19,21 @@ public sealed class GadgetSupply : Behaviour
     static readonly int Kinds = Enum.GetValues<GunType>().Length;
 
     float emptySince = -1f;
+    bool granted;
 
     protected override void Start()
     {
         if (!player.IsAlive()) player = GetComponent<PlayerInteraction>();
-        Grant();
     }
 
     protected override void Update()
     {
+        if (!PrefManager.IsTutorialCompleted()) return;
+        if (!granted)
+        {
+            Grant();
+            granted = true;
+        }
         if (!player.IsAlive() || player.HasGunIHand())
         {
             emptySince = -1f;
