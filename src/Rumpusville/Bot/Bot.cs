@@ -116,6 +116,7 @@ public sealed partial class Bot
 
     void Play()
     {
+        if (PlayGadget()) return;
         if (goal is not { } g || !WorldView.IsAlive(g) || goalFrames > GoalTimeoutFrames)
         {
             if (goal is not null && goalFrames > GoalTimeoutFrames) Report.GoalsTimedOut++;

@@ -14,6 +14,7 @@ public sealed class BotReport
     public int Unstucks;
     public int Goals;
     public int GoalsTimedOut;
+    public int GadgetShots;
     public int TaskGoals;
     public int ScreenClicks;
     public int Watches;
@@ -25,5 +26,5 @@ public sealed class BotReport
     public override string ToString() =>
         $"goals {Goals} (timed out {GoalsTimedOut}), slaps {Slaps}, punches {Punches}, interacts {Interacts}, picks {Picks}, throws {Throws}, " +
         $"task goals {TaskGoals}, screen clicks {ScreenClicks}, button clicks {ButtonClicks}, captures {Captures}, releases {Releases}, unstucks {Unstucks}, watches {Watches}, " +
-        $"ads closed {AdsClosed}, offers claimed {OffersClaimed}, dismissed {OffersDismissed}, pedestal visits {PedestalVisits}";
+        $"gadget shots {GadgetShots}, ads closed {AdsClosed}, offers claimed {OffersClaimed}, dismissed {OffersDismissed}, pedestal visits {PedestalVisits}";
 }
