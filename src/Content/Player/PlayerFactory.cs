@@ -17,6 +17,9 @@ public static class PlayerFactory
     public const float Radius = 0.3f;
     public const float EyeHeight = 1.6f;
 
+    /// <summary>How close (player's centre to a guest's edge) a walking guest comes.</summary>
+    public const float PersonalRoom = 0.5f;
+
     /// <summary>Where the mover's centre sits above the feet.</summary>
     public const float CenterHeight = Height / 2f;
 
@@ -36,6 +39,8 @@ public static class PlayerFactory
         mover.SlopeLimit = 45f;
         var audio = root.AddComponent<AudioSource>();
         audio.Volume = 0.7f;
+        // Guests keep a little room round the player as they walk by.
+        root.AddComponent<NavObstacle>().Radius = PersonalRoom;
 
         var camGo = new GameObject("Main Camera") { Tag = "MainCamera", Layer = playerLayer };
         camGo.Transform.SetParent(root.Transform, false);
@@ -73,6 +78,11 @@ public static class PlayerFactory
         // The probe runs low, just under the step height above the feet (the body's origin is its centre).
         step.stepCheckHeight = 0.15f - (CenterHeight + 0.02f);
         step.checkLayers = Layers.Everything & ~(1 << playerLayer);
+
+        var room = root.AddComponent<PersonalSpace>();
+        room.eye = camGo.Transform;
+        room.mover = mover;
+        room.guestLayers = 1 << PlayerLayers.Ensure(PlayerLayers.Npc, 9);
 
         var hand = new GameObject("ItemHand") { Layer = playerLayer };
         hand.Transform.SetParent(camGo.Transform, false);

@@ -10,6 +10,7 @@ namespace Rumpusville.Engine;
 public sealed class NavMeshSystem : EngineSystem
 {
     readonly List<NavAgent> agents = new();
+    readonly List<NavObstacle> obstacles = new();
     NavGrid? grid;
 
     public NavMeshSystem() => DebugView = new NavDebugView(this);
@@ -38,9 +39,19 @@ public sealed class NavMeshSystem : EngineSystem
 
     internal void Unregister(NavAgent agent) => agents.Remove(agent);
 
+    internal void Register(NavObstacle obstacle)
+    {
+        if (!obstacles.Contains(obstacle)) obstacles.Add(obstacle);
+    }
+
+    internal void Unregister(NavObstacle obstacle) => obstacles.Remove(obstacle);
+
+    public IReadOnlyList<NavObstacle> Obstacles => obstacles;
+
     public override void OnComponentRemoved(Component c)
     {
         if (c is NavAgent a) agents.Remove(a);
+        else if (c is NavObstacle o) obstacles.Remove(o);
     }
 
     public override void OnSceneUnloading() => grid = null;
@@ -58,6 +69,7 @@ public sealed class NavMeshSystem : EngineSystem
         for (int i = 0; i < agents.Count; i++) Steer(agents[i], i);
         for (int i = 0; i < agents.Count; i++) Advance(agents[i], g, dt);
         Separate(g);
+        if (obstacles.Count > 0) KeepClearOfObstacles(g);
         for (int i = 0; i < agents.Count; i++) Commit(agents[i], g, dt);
     }
 
@@ -221,6 +233,21 @@ public sealed class NavMeshSystem : EngineSystem
             float closeness = 1f - dist / range;
             a.stepDeflection += right * (away * closeness * MathF.Max(a.pathSpeed, 0.5f));
         }
+        for (int j = 0; j < obstacles.Count; j++)
+        {
+            if (a.ghostTime > 0f || Arriving(a, obstacles[j])) continue;
+            var rel = obstacles[j].Position - a.stepPosition;
+            rel.Y = 0f;
+            float reach = a.Radius + obstacles[j].Radius;
+            float range = reach * 2f + a.pathSpeed * 0.5f;
+            float dist = rel.Length();
+            if (dist >= range || dist < 1e-6f) continue;
+            float ahead = Vector3.Dot(rel, fwd);
+            float side = Vector3.Dot(rel, right);
+            if (ahead <= 0f || MathF.Abs(side) >= reach) continue;
+            float away = side > 1e-3f ? -1f : 1f;
+            a.stepDeflection += right * (away * (1f - dist / range) * MathF.Max(a.pathSpeed, 0.5f));
+        }
     }
 
     /// <summary>Walks the agent along its corners, plus any sidestep, tracing the move over the grid.</summary>
@@ -285,6 +312,37 @@ public sealed class NavMeshSystem : EngineSystem
                 if (wb > 0f) Push(g, b, dir * MathF.Min(overlap * wb, maxPush));
             }
         }
+    }
+
+    /// <summary>Eases agents out of obstacles' room; agents held still (a reaction facing the player) stay put.</summary>
+    void KeepClearOfObstacles(NavGrid g)
+    {
+        const float maxPush = 0.03f;
+        for (int j = 0; j < obstacles.Count; j++)
+        {
+            var o = obstacles[j];
+            for (int i = 0; i < agents.Count; i++)
+            {
+                var a = agents[i];
+                if (!a.stepOnMesh || a.IsStopped || a.ghostTime > 0f || Arriving(a, o)) continue;
+                var rel = a.stepPosition - o.Position;
+                rel.Y = 0f;
+                float reach = a.Radius + o.Radius;
+                float dist = rel.Length();
+                if (dist >= reach || dist < 1e-5f) continue;
+                Push(g, a, rel / dist * MathF.Min(reach - dist, maxPush));
+            }
+        }
+    }
+
+    /// <summary>A walker whose destination lies in an obstacle's room goes all the way: it has somewhere to be.</summary>
+    static bool Arriving(NavAgent a, NavObstacle o)
+    {
+        if (!a.HasPath) return false;
+        var end = a.Destination - o.Position;
+        end.Y = 0f;
+        float room = a.Radius + o.Radius + 0.3f;
+        return end.LengthSquared() < room * room;
     }
 
     static void Push(NavGrid g, NavAgent a, Vector3 delta)

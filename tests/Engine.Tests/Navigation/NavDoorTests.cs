@@ -98,3 +98,71 @@ public sealed class NavDoorTests : IDisposable
         Assert.Equal(NavPathStatus.Partial, agent.PathStatus);
     }
 }
+
+/// <summary>Room round a <see cref="NavObstacle"/> (the player): passed with a berth, never a blocked arrival.</summary>
+[Collection("Engine")]
+public sealed class NavObstacleTests : IDisposable
+{
+    const float Dt = 1f / 60;
+    readonly EngineHost host = new();
+
+    public void Dispose() => host.Dispose();
+
+    static NavAgent Agent(Vector3 at)
+    {
+        var go = new GameObject("Guest");
+        go.Transform.Position = at;
+        return go.AddComponent<NavAgent>();
+    }
+
+    static NavObstacle Player(Vector3 at, float radius = 0.5f)
+    {
+        var go = new GameObject("Player");
+        go.Transform.Position = at;
+        var o = go.AddComponent<NavObstacle>();
+        o.Radius = radius;
+        return o;
+    }
+
+    [Fact]
+    public void A_walker_passes_the_player_with_room_to_spare_and_still_arrives()
+    {
+        NavMesh.Bake(NavScenes.OpenFloor(), NavScenes.Settings);
+        var player = Player(new Vector3(5, 0, 5));
+        var agent = Agent(new Vector3(1, 0, 5));
+        agent.SetDestination(new Vector3(9, 0, 5));
+        float closest = float.MaxValue;
+        for (int i = 0; i < 10 * 60; i++)
+        {
+            host.Step(Dt);
+            closest = MathF.Min(closest, NavScenes.Flat(agent.Transform.Position, player.Transform.Position));
+        }
+        Assert.True(closest >= agent.Radius + player.Radius - 0.05f, $"came within {closest}");
+        Assert.True(NavScenes.Flat(agent.Transform.Position, new Vector3(9, 0, 5)) < 0.1f);
+    }
+
+    [Fact]
+    public void A_walker_whose_spot_is_beside_the_player_still_gets_there()
+    {
+        NavMesh.Bake(NavScenes.OpenFloor(), NavScenes.Settings);
+        Player(new Vector3(5, 0, 5));
+        var agent = Agent(new Vector3(1, 0, 5));
+        var spot = new Vector3(5.5f, 0, 5);
+        agent.SetDestination(spot);
+        for (int i = 0; i < 8 * 60; i++) host.Step(Dt);
+        Assert.True(NavScenes.Flat(agent.Transform.Position, spot) < 0.1f, $"ended at {agent.Transform.Position}");
+    }
+
+    [Fact]
+    public void A_standing_guest_gives_way_to_the_player_but_one_held_still_does_not()
+    {
+        NavMesh.Bake(NavScenes.OpenFloor(), NavScenes.Settings);
+        var free = Agent(new Vector3(5.4f, 0, 4.8f));
+        var held = Agent(new Vector3(5, 0, 5.4f));
+        held.IsStopped = true;
+        Player(new Vector3(5, 0, 5));
+        for (int i = 0; i < 60; i++) host.Step(Dt);
+        Assert.True(NavScenes.Flat(free.Transform.Position, new Vector3(5, 0, 5)) >= 0.75f);
+        Assert.Equal(new Vector3(5, 0, 5.4f), held.Transform.Position);
+    }
+}
