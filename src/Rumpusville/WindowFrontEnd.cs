@@ -8,11 +8,17 @@ namespace Rumpusville;
 public sealed class WindowFrontEnd : IFrontEnd
 {
     readonly DesktopWindow window;
+    readonly string screenshotDir;
     readonly Stopwatch clock = Stopwatch.StartNew();
+    int shots;
     double lastFrame;
     bool audioStarted;
 
-    WindowFrontEnd(DesktopWindow window) => this.window = window;
+    WindowFrontEnd(DesktopWindow window, string screenshotDir)
+    {
+        this.window = window;
+        this.screenshotDir = screenshotDir;
+    }
 
     /// <summary>Opens the window; no display is a clear message and no front end, never a crash.</summary>
     public static IFrontEnd? Open(RunOptions options)
@@ -24,7 +30,7 @@ public sealed class WindowFrontEnd : IFrontEnd
             return null;
         }
         window!.DeviceInput = !options.Autoplay;
-        return new WindowFrontEnd(window);
+        return new WindowFrontEnd(window, Path.Combine(options.ResolveDataDir(), "screenshots"));
     }
 
     public int Width => window.Width;
@@ -52,7 +58,12 @@ public sealed class WindowFrontEnd : IFrontEnd
         window.PollInput(host);
     }
 
-    public void AfterStep(EngineHost host) => window.Render(host);
+    public void AfterStep(EngineHost host)
+    {
+        window.Render(host);
+        // F12 keeps the frame just drawn, numbered, in the data folder.
+        if (host.Input.GetKeyDown(Key.F12)) window.SaveScreenshot(Path.Combine(screenshotDir, $"shot-{++shots:D3}.png"));
+    }
 
     long frame;
 

@@ -79,6 +79,21 @@ public static class SfxSynth
         return Finish(buf);
     }
 
+    /// <summary>
+    /// The body's side of a blow, layered under the hand's sound: a deep drop in pitch with a dull cloth thud,
+    /// heavier and longer with <paramref name="weight"/>.
+    /// </summary>
+    public static float[] BodyImpact(uint seed, float weight)
+    {
+        var rng = new Noise(seed);
+        var buf = SoundSynth.Buffer(0.3f + 0.25f * weight);
+        Thump(buf, 0, 150f, 38f, 0.06f + 0.06f * weight, 1.2f, 0.05f);
+        Burst(buf, 0, ref rng, 420f, 0.7f, 0.025f + 0.015f * weight, 0.8f);
+        Burst(buf, SoundSynth.Samples(0.002f), ref rng, 1800f, 1.1f, 0.008f, 0.35f * weight);
+        for (int i = 0; i < buf.Length; i++) buf[i] = SoundSynth.Drive(buf[i], 1.2f + weight);
+        return Finish(buf, 0.8f);
+    }
+
     /// <summary>A throw: band-passed noise that sweeps up and back down.</summary>
     public static float[] Whoosh(uint seed, float seconds, float lowHz, float highHz)
     {

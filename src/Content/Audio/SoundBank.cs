@@ -26,6 +26,8 @@ public sealed class SoundBank
     public const string CakeThrow = "sfx/cakeThrow";
     public const string CakeSplat = "sfx/cakeSplat";
     public const string RagePunch = "hit/rage";
+    public const string BodyLight = "hit/body/light";
+    public const string BodyHeavy = "hit/body/heavy";
 
     /// <summary>Item sound families, by the names of the item families.</summary>
     public static readonly IReadOnlyList<string> ImpactFamilies = ["Glass", "Metal", "Eatable", "Plant", "Burger"];
@@ -104,6 +106,8 @@ public sealed class SoundBank
         Add("hit/slap/0", SoundKind.Hit, s => SfxSynth.Slap(s, 1.0f));
         Add("hit/slap/1", SoundKind.Hit, s => SfxSynth.Slap(s, 1.12f));
         Add(RagePunch, SoundKind.Hit, s => SfxSynth.Punch(s, 0.8f, 1.8f));
+        Add(BodyLight, SoundKind.Hit, s => SfxSynth.BodyImpact(s, 0.4f));
+        Add(BodyHeavy, SoundKind.Hit, s => SfxSynth.BodyImpact(s, 1f));
         for (int v = 0; v < WhooshVariants; v++)
         {
             int vv = v;
@@ -219,6 +223,16 @@ public sealed class SoundBank
 
     /// <summary>The hit sound of each hand, in the order of the hands: two fists, then two slapping hands.</summary>
     public AudioClip[] HandHits() => [Get("hit/punch/0"), Get("hit/punch/1"), Get("hit/slap/0"), Get("hit/slap/1")];
+
+    /// <summary>The body's layer under a blow, by kind of blow: none for an item (its own family sounds), light, heavy, rage.</summary>
+    public AudioClip?[] ImpactLayers() => [null, Get(BodyLight), Get(BodyHeavy), Get(RagePunch)];
+
+    public AudioClip[] Whooshes()
+    {
+        var clips = new AudioClip[WhooshVariants];
+        for (int v = 0; v < WhooshVariants; v++) clips[v] = Get($"sfx/whoosh/{v}");
+        return clips;
+    }
 
     public AudioClip Whoosh(int variant = 0) => Get($"sfx/whoosh/{Math.Clamp(variant, 0, WhooshVariants - 1)}");
 

@@ -39,6 +39,53 @@ public static class EffectFactory
         return root;
     }
 
+    /// <summary>
+    /// The burst where a blow touches the body: a hot flash, a ring of sparks and a few star sprites, sized by
+    /// <paramref name="scale"/> (a slap 1, a punch bigger, the rage punch biggest).
+    /// </summary>
+    public static GameObject HitBurst(float scale)
+    {
+        var root = GameObject.CreateTemplate("Hit Burst");
+        var flash = root.AddComponent<ParticleEffect>();
+        flash.Duration = 0.05f;
+        flash.BurstCount = 2;
+        flash.StartLifetime = new FloatRange(0.1f, 0.16f);
+        flash.StartSpeed = 0f;
+        flash.StartSize = new FloatRange(0.3f * scale, 0.4f * scale);
+        flash.EndSize = 1.8f * scale;
+        flash.StartColor = new Color(1f, 1f, 0.92f);
+        flash.StartColorAlt = new Color(1f, 0.85f, 0.45f);
+        flash.MaxParticles = 3;
+        var sparks = Child(root, "Sparks").AddComponent<ParticleEffect>();
+        sparks.Duration = 0.05f;
+        sparks.BurstCount = (int)(14 * scale);
+        sparks.StartLifetime = new FloatRange(0.16f, 0.28f);
+        sparks.StartSpeed = new FloatRange(2.5f * scale, 5f * scale);
+        sparks.StartSize = new FloatRange(0.04f * scale, 0.07f * scale);
+        sparks.EndSize = 0.12f * scale;
+        sparks.Drag = 4f;
+        sparks.Gravity = 2f;
+        sparks.StartColor = new Color(1f, 0.97f, 0.6f);
+        sparks.StartColorAlt = new Color(1f, 0.55f, 0.2f);
+        sparks.Sprite = ParticleSprite.Spark;
+        sparks.Spin = new FloatRange(120f, 480f);
+        sparks.MaxParticles = 32;
+        var stars = Child(root, "Stars").AddComponent<ParticleEffect>();
+        stars.Duration = 0.05f;
+        stars.BurstCount = scale >= 1.4f ? 4 : 2;
+        stars.StartLifetime = new FloatRange(0.25f, 0.4f);
+        stars.StartSpeed = new FloatRange(1f, 2f);
+        stars.StartSize = new FloatRange(0.09f * scale, 0.13f * scale);
+        stars.EndSize = 0.02f;
+        stars.Drag = 2f;
+        stars.StartColor = new Color(1f, 0.92f, 0.3f);
+        stars.StartColorAlt = new Color(1f, 1f, 1f);
+        stars.Sprite = ParticleSprite.Star;
+        stars.Spin = new FloatRange(-180f, 180f);
+        stars.MaxParticles = 4;
+        return root;
+    }
+
     /// <summary>Yellow stars circling above a dizzy guest's head; loops until switched off.</summary>
     public static GameObject DizzyStars()
     {

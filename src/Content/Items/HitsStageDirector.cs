@@ -6,7 +6,10 @@ using Rumpusville.Game.Player;
 
 namespace Rumpusville.Content.Items;
 
-/// <summary>Opens the hits stage with one staged throw: the player turns to a guest and lobs a bottle that knocks it down.</summary>
+/// <summary>
+/// Opens the hits stage with two staged throws: the player turns to a guest and lobs a bottle that knocks it down,
+/// then breaks a second one on the floor ahead and looks back up.
+/// </summary>
 public sealed class HitsStageDirector : Behaviour
 {
     public const float ThrowAt = 1f;
@@ -19,7 +22,7 @@ public sealed class HitsStageDirector : Behaviour
 
     protected override void Start() => StartRoutine(Stage());
 
-    /// <summary>Turns the player to the nearest guest and pitches the view so the throw's arc meets its chest.</summary>
+    /// <summary>Turns the player to the nearest guest and puts the crosshair on its chest.</summary>
     void Aim(PlayerInteraction interaction)
     {
         var cam = interaction.cam!;
@@ -35,31 +38,14 @@ public sealed class HitsStageDirector : Behaviour
             }
         }
         Target = target;
-        var hand = interaction.hand.IsAlive() ? interaction.hand.Transform.Position : cam.Transform.Position;
         var aim = target.Transform.Position + new Vector3(0, 1.2f, 0);
-        if (target.navAgent.IsAlive()) aim += target.navAgent.Velocity * 0.5f;
         var to = aim - Player.Transform.Position;
         to.Y = 0;
         if (to.LengthSquared() < 1e-4f) return;
         Player.Transform.Rotation = MathUtil.LookRotation(Vector3.Normalize(to), Vector3.UnitY);
-        float dist = new Vector2(aim.X - hand.X, aim.Z - hand.Z).Length();
-        float rise = aim.Y - hand.Y;
-        // A 500 N throw of a 1 kg prop over one physics step: about 10 m/s, leaving 26.6 degrees above the view.
-        const float speed = 10f;
-        float bestPitch = 0f, bestError = float.MaxValue;
-        for (float pitch = -30f; pitch <= 30f; pitch += 0.5f)
-        {
-            float th = (pitch + 26.57f) * MathUtil.Deg2Rad;
-            float vx = speed * MathF.Cos(th), vy = speed * MathF.Sin(th);
-            float t = dist / MathF.Max(0.1f, vx);
-            float y = vy * t - 0.5f * 9.81f * t * t;
-            float err = MathF.Abs(y - rise);
-            if (err < bestError)
-            {
-                bestError = err;
-                bestPitch = pitch;
-            }
-        }
+        // The crosshair on the chest is enough: a throw drops onto what the crosshair is on.
+        var eye = cam.Transform.Position;
+        float bestPitch = MathF.Atan2(aim.Y - eye.Y, new Vector2(aim.X - eye.X, aim.Z - eye.Z).Length()) * MathUtil.Rad2Deg;
         cam.Transform.LocalRotation = MathUtil.FromEuler(bestPitch, 0, 0);
         var look = Player.GetComponent<FirstPersonController>();
         if (look.IsAlive()) look.m_MouseLook.Init(Player.Transform, cam.Transform);
@@ -89,5 +75,22 @@ public sealed class HitsStageDirector : Behaviour
         if (look.IsAlive()) look.m_MouseLook.Init(Player.Transform, interaction.cam.Transform);
         yield return Wait.NextFrame;
         interaction.ThrowHeldItem();
+        // Watch the bottle break, then bring the view back up to the room: the stage is free to play from here.
+        yield return Wait.Seconds(0.8f);
+        const float riseTime = 0.5f;
+        for (float t = 0f; t < riseTime; t += Time.deltaTime)
+        {
+            LookPitch(interaction, -60f * (1f - t / riseTime));
+            yield return Wait.NextFrame;
+        }
+        LookPitch(interaction, 0f);
+    }
+
+    void LookPitch(PlayerInteraction interaction, float pitch)
+    {
+        if (!interaction.IsAlive() || !interaction.cam.IsAlive()) return;
+        interaction.cam.Transform.LocalRotation = MathUtil.FromEuler(pitch, 0, 0);
+        var look = Player.GetComponent<FirstPersonController>();
+        if (look.IsAlive()) look.m_MouseLook.Init(Player.Transform, interaction.cam.Transform);
     }
 }

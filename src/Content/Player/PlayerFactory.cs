@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rumpusville.Content.Audio;
+using Rumpusville.Content.Effects;
 using Rumpusville.Engine;
 using Rumpusville.Game.Player;
 
@@ -74,7 +75,8 @@ public static class PlayerFactory
 
         var hand = new GameObject("ItemHand") { Layer = playerLayer };
         hand.Transform.SetParent(camGo.Transform, false);
-        hand.Transform.LocalPosition = new Vector3(0.28f, -0.25f, -0.55f);
+        // Right of the crosshair and above the jump, punch and slap buttons, so the HUD stays clear.
+        hand.Transform.LocalPosition = new Vector3(0.2f, -0.14f, -0.7f);
 
         var interaction = root.AddComponent<PlayerInteraction>();
         interaction.gameplayPanel = hud.Panel;
@@ -108,6 +110,17 @@ public static class PlayerFactory
         aim.blockMask = aim.targetMask & ~(space >= 0 ? 1 << space : 0);
         aim.handsFree = () => !interaction.heldItem.IsAlive() && !interaction.HasGunIHand();
         punch.aim = aim;
+
+        var feel = root.AddComponent<HitFeedback>();
+        feel.punch = punch;
+        feel.cameraTransform = camGo.Transform;
+        feel.bursts = [EffectFactory.HitBurst(0.8f), EffectFactory.HitBurst(1f), EffectFactory.HitBurst(1.3f), EffectFactory.HitBurst(1.8f)];
+        feel.impactLayers = SoundBank.Shared.ImpactLayers();
+        feel.whooshes = SoundBank.Shared.Whooshes();
+        feel.layerSource = camGo.AddComponent<AudioSource>();
+        feel.layerSource.Volume = 0.8f;
+        feel.whooshSource = punch.GameObject.AddComponent<AudioSource>();
+        feel.whooshSource.Volume = 0.55f;
         return root;
     }
 }

@@ -23,6 +23,8 @@ public sealed class PracticeDummy : Behaviour, IStrikeTarget
         Hits++;
         wobble = 1f;
         if (other.Name is Punch.PunchName or PlayerHands.SlapBone) Punch.RaisePunchHit();
+        var point = collision.ContactCount > 0 ? collision.GetContact(0).Point : (Transform.Position + other.Transform.Position) * 0.5f;
+        HitFeedback.RaiseLanded(new LandedHit(HitFeedback.KindOf(other), point, Transform.Parent ?? Transform));
     }
 
     protected override void Update()

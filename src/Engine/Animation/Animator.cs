@@ -15,6 +15,7 @@ public sealed class Animator : Behaviour, ISlotted
     Dictionary<Transform, (Quaternion rot, Vector3 pos)>? restPose;
     HashSet<string>? warned;
     float speed = 1f;
+    float holdLeft;
     internal int systemIndex = -1;
 
     int ISlotted.Slot
@@ -64,6 +65,18 @@ public sealed class Animator : Behaviour, ISlotted
         get => speed;
         set => speed = MathF.Max(0f, value);
     }
+
+    /// <summary>
+    /// Keeps the current pose for <paramref name="seconds"/> of game time, then plays on from it: a hit-stop that
+    /// freezes one body without touching <see cref="Speed"/> (which states own) or the game's time scale.
+    /// </summary>
+    public void Hold(float seconds)
+    {
+        if (seconds > holdLeft) holdLeft = seconds;
+    }
+
+    /// <summary>Game seconds the pose is still held for.</summary>
+    public float HeldFor => holdLeft;
 
     public int LayerCount => controller?.layers.Length ?? 0;
 
@@ -208,6 +221,11 @@ public sealed class Animator : Behaviour, ISlotted
         if (r is null || c is null) return;
         if (!r.bound) Bind(r, c);
         float sdt = dt * speed;
+        if (holdLeft > 0f)
+        {
+            holdLeft = MathF.Max(0f, holdLeft - dt);
+            sdt = 0f;
+        }
         int boneCount = c.boneNames.Length;
         var final = r.finalRot;
         var finalPos = r.finalPos;

@@ -3,6 +3,7 @@ using Rumpusville.Engine;
 using Rumpusville.Game.Core;
 using Rumpusville.Game.Effects;
 using Rumpusville.Game.Npc;
+using Rumpusville.Game.Player;
 
 namespace Rumpusville.Game.Interactables;
 
@@ -89,7 +90,13 @@ public class PickableItem : Interactable
     /// Lets go of the item along the view, a little above the line of sight. The force acts over one physics
     /// step, like a throw from the arm, so a 500 N throw sends a 1 kg item off at 10 m/s.
     /// </summary>
-    public virtual void Throw(float force)
+    public virtual void Throw(float force) => Throw(force, null);
+
+    /// <summary>
+    /// Lets go of the item so it lands on <paramref name="target"/> (the point under the crosshair) when that is
+    /// within reach of the throw; otherwise, or without a target, along the view with the upward bias.
+    /// </summary>
+    public virtual void Throw(float force, Vector3? target)
     {
         PlayerLink.LogDesignEvent("Gameplay:Item:Throw");
         Constant.isLeftPunch = Rand.Value > 0.5f;
@@ -106,6 +113,12 @@ public class PickableItem : Interactable
             var cam = Camera.Main;
             var dir = cam.IsAlive() ? cam.Transform.Forward + cam.Transform.Up * ThrowUpwardBias : Vector3.Zero;
             dir = dir.Length() <= 1e-5f ? Vector3.Zero : Vector3.Normalize(dir);
+            if (target is { } point && dir != Vector3.Zero)
+            {
+                // The force acts over one physics step: that sets the speed the item leaves at.
+                float speed = force * Time.fixedDeltaTime / MathF.Max(1e-3f, rb.Mass);
+                dir = ThrowAim.Direction(Transform.Position, point, speed, -Physics.Gravity.Y, dir);
+            }
             rb.AddForce(dir * force, ForceMode.Force);
         }
         if (trail.IsAlive())

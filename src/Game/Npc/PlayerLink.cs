@@ -7,7 +7,7 @@ namespace Rumpusville.Game.Npc;
 
 /// <summary>
 /// What the guests' reactions need from the player and the analytics facade, in one place: whether the player
-/// holds a gadget, where the player stands, the punch-hit signal and the tutorial step. Tests replace single
+/// holds a gadget, where the player stands, the punch-hit signal, the landed-hit feedback and the tutorial step. Tests replace single
 /// members to watch the calls; every host starts from the real ones.
 /// </summary>
 public static class PlayerLink
@@ -17,6 +17,7 @@ public static class PlayerLink
     public static Func<Vector3?> Position = PlayerPosition;
     public static Action? PunchHit = Punch.RaisePunchHit;
     public static Action? AdvanceTutorial;
+    public static Action<LandedHit>? HitLanded = HitFeedback.RaiseLanded;
 
     static PlayerLink() => EngineHost.RegisterStaticReset(Reset);
 
@@ -27,6 +28,7 @@ public static class PlayerLink
         Position = PlayerPosition;
         PunchHit = Punch.RaisePunchHit;
         AdvanceTutorial = null;
+        HitLanded = HitFeedback.RaiseLanded;
     }
 
     static bool PlayerHoldsGadget()

@@ -29,7 +29,7 @@ public sealed class RagdollForceReceiver : Behaviour, IStrikeTarget
     }
 
     // Hands and props are solid; trigger contacts (the bump zone round the guest) are not hits.
-    protected override void OnCollisionEnter(Collision collision) => OnHit(collision.GameObject);
+    protected override void OnCollisionEnter(Collision collision) => OnHit(collision.GameObject, collision);
 
     public bool TakesHits => controller.IsAlive() && !IgnoresHits(controller.currentStateType);
 
@@ -39,7 +39,7 @@ public sealed class RagdollForceReceiver : Behaviour, IStrikeTarget
     public static bool IgnoresHits(NPCStateType kind) =>
         kind is NPCStateType.Ragdoll or NPCStateType.Fight or NPCStateType.RunAway or NPCStateType.Crying or NPCStateType.Afraid;
 
-    void OnHit(GameObject other)
+    void OnHit(GameObject other, Collision? collision = null)
     {
         if (!other.CompareTag(HurtBoxTag)) return;
         var c = controller;
@@ -87,6 +87,8 @@ public sealed class RagdollForceReceiver : Behaviour, IStrikeTarget
         }
 
         if (other.Name is "Punch" or "Bip001 R Hand") PlayerLink.PunchHit?.Invoke();
+        var point = collision is { ContactCount: > 0 } ? collision.GetContact(0).Point : (Transform.Position + other.Transform.Position) * 0.5f;
+        PlayerLink.HitLanded?.Invoke(new LandedHit(HitFeedback.KindOf(other), point, c.Transform));
         c.startCoolDown();
     }
 

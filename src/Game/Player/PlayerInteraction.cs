@@ -196,7 +196,7 @@ public class PlayerInteraction : Behaviour
     public void ThrowHeldItem()
     {
         if (!heldItem.IsAlive()) return;
-        heldItem.Throw(throwForce);
+        heldItem.Throw(throwForce, ThrowAim.CrosshairPoint(cam, interactableLayer, Transform, heldItem.Transform));
         heldItem = null;
     }
 

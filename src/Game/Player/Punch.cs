@@ -47,6 +47,16 @@ public class Punch : Behaviour
 
     Action? resetPunch;
     Action? onPunchHitAction;
+    bool strikeLanded;
+
+    /// <summary>A strike begins; true when it is steered to a body part in reach.</summary>
+    public event Action<bool>? StrikeStarted;
+
+    /// <summary>A strike is over; true when it landed a confirmed hit.</summary>
+    public event Action<bool>? StrikeEnded;
+
+    /// <summary>Whether the current (or last) strike was steered to a body part.</summary>
+    public bool LastStrikeAimed { get; private set; }
 
     Action ResetPunchAction => resetPunch ??= ResetPunch;
 
@@ -105,9 +115,24 @@ public class Punch : Behaviour
             ResetPunch();
             return;
         }
-        if (aim.IsAlive() && aim.IsActiveAndEnabled && aim.TryGetAim(out var part, out var point)) m.AimAt(part, point);
+        LastStrikeAimed = false;
+        if (aim.IsAlive() && aim.IsActiveAndEnabled && aim.TryGetAim(out var part, out var point))
+        {
+            m.AimAt(part, point);
+            LastStrikeAimed = true;
+        }
         else m.ClearAim();
+        strikeLanded = false;
         m.Hit(name, ResetPunchAction);
+        StrikeStarted?.Invoke(LastStrikeAimed);
+    }
+
+    /// <summary>The striking hand holds still for <paramref name="seconds"/> (a hit-stop), then carries on.</summary>
+    public void HoldStrike(float seconds)
+    {
+        if (currentPunchIndex < 0 || mover is null || currentPunchIndex >= mover.Length) return;
+        var m = mover[currentPunchIndex];
+        if (m.IsAlive()) m.Hold(seconds);
     }
 
     /// <summary>End of a strike: the fists stop hurting and the next press is accepted.</summary>
@@ -115,13 +140,16 @@ public class Punch : Behaviour
     {
         if (punchLeftCol.IsAlive()) punchLeftCol.Enabled = false;
         if (punchRightCol.IsAlive()) punchRightCol.Enabled = false;
+        bool was = isPunching;
         isPunching = false;
+        if (was) StrikeEnded?.Invoke(strikeLanded);
     }
 
     public void OnPunchComplete() => ResetPunch();
 
     public void OnPunchHitAction()
     {
+        strikeLanded = true;
         PlayHitEffect();
         punchCount++;
     }

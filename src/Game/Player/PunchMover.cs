@@ -43,6 +43,8 @@ public class PunchMover : Behaviour
     Vector3 palmSize;
     float armLength;
     bool steered;
+    float heldUntil = float.NegativeInfinity;
+    Animator? animator;
 
     readonly Vector3[] pathPoints = new Vector3[2];
     Action? onOutwardDone;
@@ -113,6 +115,28 @@ public class PunchMover : Behaviour
     public void ClearAim() => aimPart = null;
 
     public bool IsAimed => aimPart.IsAlive();
+
+    /// <summary>Holds the strike still for <paramref name="seconds"/> of game time: the swing's pose or the fist's flight.</summary>
+    public void Hold(float seconds)
+    {
+        if (seconds <= 0f) return;
+        if (isSlap)
+        {
+            animator ??= GetComponent<Animator>();
+            animator?.Hold(seconds);
+            return;
+        }
+        heldUntil = MathF.Max(heldUntil, Time.time + seconds);
+        currentTween?.Pause();
+        CancelInvoke(nameof(ResumeStrike));
+        Invoke(nameof(ResumeStrike), seconds);
+    }
+
+    public void ResumeStrike()
+    {
+        heldUntil = float.NegativeInfinity;
+        currentTween?.Play();
+    }
 
     Vector3 EndPoint()
     {
@@ -202,6 +226,8 @@ public class PunchMover : Behaviour
         currentTween = Transform.TweenLocalMove(originalLocalPosition, moveDuration)
             .SetEase(Ease.InOutSine)
             .OnComplete(onReturnDone ??= OnReturnDone);
+        // A fist that bounces off the body it just hit waits out the hit-stop before it comes back.
+        if (Time.time < heldUntil) currentTween.Pause();
     }
 
     void OnReturnDone()
