@@ -16,5 +16,6 @@ public static class ContentRegistry
         Scenes.GameScenes.RegisterAll();
         Items.HitsStage.Register();
         Player.PlayerPlayground.Register();
+        UI.LoopStage.Register();
     }
 }

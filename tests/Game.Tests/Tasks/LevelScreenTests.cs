@@ -78,6 +78,22 @@ public class LevelScreenTests
     }
 
     [Fact]
+    public void A_task_done_right_after_a_level_up_still_lets_the_pop_up_show_the_level_up()
+    {
+        using var s = new LoopScene(TwoLevels());
+        GameEvents.RaisePunchGuest(NPCtype.Dancer);
+        GameEvents.RaiseDJTurnedOff();
+        GameEvents.RaiseTVTurnedOff();
+        Assert.Equal(20, s.Xp.currentXp);
+        Assert.True(s.PopUp.LevelUpPending);
+        s.StepSeconds(1.2f);
+        s.CompleteScreen.ClosePanel();
+        Assert.True(s.Hub.LevelComplete.ActiveSelf);
+        s.StepSeconds(2f);
+        Assert.True(s.PopUp.nextLevel!.Interactable);
+    }
+
+    [Fact]
     public void With_no_ad_to_show_both_screens_say_so_and_close()
     {
         using var s = new LoopScene(TwoLevels());
