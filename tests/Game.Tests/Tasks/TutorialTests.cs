@@ -85,7 +85,8 @@ public class TutorialTests : IDisposable
         Assert.False(T.GameObject.ActiveSelf);
         Assert.True(s.Hub.LevelComplete.ActiveSelf);
         Assert.True(s.Scene.Panel.taskPanel!.ActiveSelf);
-        Assert.True(s.Scene.Panel.slapBtn.GameObject.ActiveSelf);
+        Assert.True(s.Scene.Panel.joystick!.ActiveSelf);
+        Assert.True(s.Scene.Panel.pauseBtn!.ActiveSelf);
         Assert.False(s.Scene.Fps.m_MouseLook.newvalue);
         Assert.Null(PlayerLink.AdvanceTutorial);
     }
