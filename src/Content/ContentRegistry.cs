@@ -18,5 +18,6 @@ public static class ContentRegistry
         House.DoorStage.Register();
         Guests.PranksStage.Register();
         Player.PlayerPlayground.Register();
+        UI.LoopStage.Register();
     }
 }
