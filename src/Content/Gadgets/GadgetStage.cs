@@ -14,7 +14,7 @@ namespace Rumpusville.Content.Gadgets;
 
 /// <summary>
 /// A review stage for the gadgets: a lounge with guests dancing in a ring and the player at one side. A second
-/// after loading, the player fires the chicken gadget at one guest, the fart gadget at another and the taser at
+/// after loading, the player fires the fart gadget at one guest, the taser at another and the chicken gadget at
 /// a third, then watches the chicken go after its victim; afterwards the stage is free to play.
 /// </summary>
 public static class GadgetStage

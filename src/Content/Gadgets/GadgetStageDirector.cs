@@ -7,9 +7,9 @@ using Rumpusville.Game.Player;
 namespace Rumpusville.Content.Gadgets;
 
 /// <summary>
-/// Opens the gadget stage with three staged shots through the HUD's own fire button: the chicken gadget at one
-/// guest, the fart gadget at a second, the taser at a third, turning the view to each and holding it while the
-/// bullet flies; then it looks round at the chicken and its victim.
+/// Opens the gadget stage with three staged shots through the HUD's own fire button: the fart gadget at one
+/// guest, the taser at a second and the chicken gadget at a third, turning the view to each and holding it while
+/// the bullet flies; then it follows the chicken and its victim.
 /// </summary>
 public sealed class GadgetStageDirector : Behaviour
 {
@@ -25,7 +25,7 @@ public sealed class GadgetStageDirector : Behaviour
         yield return Wait.Seconds(FirstShotAt);
         var interaction = PlayerInteraction.Instance;
         if (!interaction.IsAlive() || Guests.Count < 3) yield break;
-        var order = new[] { (GunType.ChickenGun, Guests[1]), (GunType.FartGun, Guests[4]), (GunType.Taser, Guests[2]) };
+        var order = new[] { (GunType.FartGun, Guests[4]), (GunType.Taser, Guests[2]), (GunType.ChickenGun, Guests[1]) };
         foreach (var (gun, guest) in order)
         {
             if (!guest.IsAlive()) continue;
