@@ -18,5 +18,6 @@ public static class ContentRegistry
         Gadgets.GadgetStage.Register();
         Guests.PranksStage.Register();
         Player.PlayerPlayground.Register();
+        UI.LoopStage.Register();
     }
 }
