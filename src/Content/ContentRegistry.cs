@@ -16,6 +16,7 @@ public static class ContentRegistry
         Scenes.GameScenes.RegisterAll();
         Items.HitsStage.Register();
         House.DoorStage.Register();
+        Gadgets.GadgetStage.Register();
         Guests.PranksStage.Register();
         Player.PlayerPlayground.Register();
         UI.LoopStage.Register();
