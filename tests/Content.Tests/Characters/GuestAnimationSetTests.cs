@@ -47,7 +47,8 @@ public sealed class GuestAnimationSetTests : IDisposable
             { -1, -1, 16, "Afraid", "FaceScream" },
             { -1, -1, 17, "IdleStare", "FaceGrumpy" },
             { -1, -1, 18, "Frustrate", "FaceGrumpy" },
-            { -1, -1, 2, "Startled", "FaceScream" },       // no clip of its own yet
+            { -1, -1, 1, "Fart", "FaceGrumpy" },
+            { -1, -1, 2, "ElectricShock", "FaceScream" },
             { -1, 1, 3, "ThrowCake", "FaceSmile" },         // a prankster walking up shows its cake
             { -1, 0, 5, "SpillBottle", "FaceSmile" },
         };
