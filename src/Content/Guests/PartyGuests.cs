@@ -178,8 +178,8 @@ public static class PartyGuests
         guest.activityHandler = activities;
         go.AddComponent<NpcWalkAnimation>().controller = guest;
         NpcHitRig.Attach(go);
-        SetLayer(go.Transform, PlayerLayers.Ensure(PlayerLayers.Npc, 9));
         GuestGadgetContent.Attach(guest, human, t.Gadgets, look.Seed);
+        SetLayer(go.Transform, PlayerLayers.Ensure(PlayerLayers.Npc, 9));
         return guest;
     }
 
