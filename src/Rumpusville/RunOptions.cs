@@ -17,6 +17,7 @@ public sealed class RunOptions
     public int Seed = 1;
     public bool Help;
     public bool DebugView;
+    public string? Gadget;
     public double? AdFill;
     public bool AdFail;
 
@@ -35,6 +36,7 @@ public sealed class RunOptions
           --offline           simulate no network
           --gdpr              simulate a device in the consent region
           --debug-view        start with the debug view on (F3 toggles it)
+          --gadget NAME       start with a gadget (PunchGun, ChickenGun, FartGun, Taser, or cycle)
           --ad-fill F         share of ad loads the local ad network fills, 0..1
           --ad-fail           every ad the local ad network shows fails to display
         """;
@@ -83,6 +85,10 @@ public sealed class RunOptions
                 case "--report": o.Report = Next() ?? Fail(ref error, a); break;
                 case "--data-dir": o.DataDir = Next() ?? Fail(ref error, a); break;
                 case "--scene": o.Scene = Next() ?? Fail(ref error, a); break;
+                case "--gadget":
+                    o.Gadget = Next();
+                    if (!GadgetOption.TryParse(o.Gadget, out _, out _)) error = "--gadget needs PunchGun, ChickenGun, FartGun, Taser or cycle";
+                    break;
                 default: error = $"unknown option '{a}'"; break;
             }
             if (error is not null) break;

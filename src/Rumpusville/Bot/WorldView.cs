@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rumpusville.Engine;
+using Rumpusville.Game.Core;
 using Rumpusville.Game.Interactables;
 using Rumpusville.Game.Npc;
 using Rumpusville.Game.Player;
@@ -17,6 +18,7 @@ public sealed partial class WorldView
         Tv,
         Item,
         Other,
+        Pedestal,
     }
 
     public readonly record struct Thing(TargetKind Kind, string Name, Vector3 Position, EngineObject Source);
@@ -38,6 +40,9 @@ public sealed partial class WorldView
 
     /// <summary>The player has a prop in hand, ready to throw.</summary>
     public bool HoldingItem { get; private set; }
+
+    /// <summary>The gadget in the player's hand, if any.</summary>
+    public GunType? HeldGadget { get; private set; }
 
     /// <summary>Shown, reachable buttons this frame.</summary>
     public IReadOnlyList<UIControlInfo> Buttons => controls;
@@ -61,15 +66,18 @@ public sealed partial class WorldView
         ScreenSize = new Vector2(host.App.ScreenWidth, host.App.ScreenHeight);
         PointerCaptured = host.Input.PointerCaptured;
         host.FindSystem<UISystem>()?.GetVisibleButtons(controls);
+        RefreshAds();
 
         var player = PlayerInteraction.Instance;
         var cam = Camera.Main;
         HasPlayer = player.IsAlive() && cam.IsAlive();
         Aimed = null;
         HoldingItem = false;
+        HeldGadget = null;
         if (HasPlayer)
         {
             HoldingItem = player!.heldItem.IsAlive();
+            HeldGadget = player.heldGun.IsAlive() ? player.heldGun.gunType : null;
             PlayerPosition = player!.Transform.Position;
             CameraPosition = cam!.Transform.Position;
             CameraForward = cam.Transform.Forward;
@@ -82,6 +90,7 @@ public sealed partial class WorldView
         RefreshLoop();
         if (host.FrameCount - refreshedAt < RefreshFrames) return;
         refreshedAt = host.FrameCount;
+        RefreshPedestals();
         guests.Clear();
         EngineObject.FindObjectsByType(foundGuests);
         foreach (var npc in foundGuests)
