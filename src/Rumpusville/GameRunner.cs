@@ -121,6 +121,7 @@ public static class GameRunner
                     host.ReportException(e, null);
                 }
                 stats.End();
+                if (front.LastFrameDraws is { } drawn) stats.AddDraws(drawn.Draws, drawn.Triangles);
                 front.Pace();
             }
 
@@ -190,6 +191,19 @@ public static class GameRunner
         foreach (var (k, v) in OrvaReportCounters.AdEvents) report.AdEvents[k] = v;
     }
 
+    /// <summary>What a player sees of the speed: frames a second of wall time, draws and triangles a frame.</summary>
+    static RunReport.WindowFrames WindowFigures(FrameStats stats, double wallSeconds)
+    {
+        var (draws, triangles) = stats.MeanDraws();
+        if (draws == 0 && triangles == 0) return new RunReport.WindowFrames();
+        return new RunReport.WindowFrames
+        {
+            Fps = wallSeconds > 0 ? Math.Round(stats.Frames / wallSeconds, 1) : 0,
+            Draws = draws,
+            Triangles = triangles,
+        };
+    }
+
     static void WriteReport(string path, RunOptions options, EngineHost host, FrameStats stats, double wallSeconds, GameReporting game)
     {
         var (mean, p99, max) = stats.FrameMs();
@@ -203,6 +217,7 @@ public static class GameRunner
             WallSeconds = Math.Round(wallSeconds, 3),
             FrameMs = new RunReport.FrameTimes { Mean = mean, P99 = p99, Max = max },
             AllocatedBytesPerFrame = stats.AllocatedBytesPerFrame(),
+            Window = WindowFigures(stats, wallSeconds),
             Exceptions = host.ExceptionCount,
             Errors = Log.Errors,
             Warnings = Log.Warnings,

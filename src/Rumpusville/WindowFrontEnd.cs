@@ -58,6 +58,8 @@ public sealed class WindowFrontEnd : IFrontEnd
         window.PollInput(host);
     }
 
+    public (int Draws, int Triangles)? LastFrameDraws => (window.Stats.Drawn, window.Stats.Triangles);
+
     public void AfterStep(EngineHost host)
     {
         window.Render(host);

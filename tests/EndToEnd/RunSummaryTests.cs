@@ -13,7 +13,10 @@ public class RunSummaryTests : IDisposable
     public void An_html_report_path_writes_a_page_with_its_plots_and_the_json_beside_it()
     {
         var page = Path.Combine(dir, "run.html");
-        var options = RunOptions.Parse(["--headless", "--fast", "--autoplay", "--seconds", "60", "--data-dir", Path.Combine(dir, "data"), "--report", page], out var error);
+        // A played folder: on a fresh install the guests wait out the tutorial, and nobody may walk in 60 s.
+        var data = Directory.CreateDirectory(Path.Combine(dir, "data")).FullName;
+        File.WriteAllText(Path.Combine(data, "prefs.json"), """{ "TutorialCompleted": 1 }""");
+        var options = RunOptions.Parse(["--headless", "--fast", "--autoplay", "--seconds", "60", "--data-dir", data, "--report", page], out var error);
         Assert.Null(error);
         Assert.Equal(0, GameRunner.Run(options));
 
