@@ -67,6 +67,7 @@ public static class GameRunner
             host.App.ScreenWidth = front.Width;
             host.App.ScreenHeight = front.Height;
 
+            Log.DebugEnabled = options.Verbose;
             SceneManager.LoadScene(scene);
             if (options.DebugView) host.GetSystem<RenderSystem>().DebugView = true;
             var bot = options.Autoplay ? new Bot.Bot(new Bot.BotHands(host.Input.Raw), options.Seed) : null;
