@@ -437,7 +437,7 @@ public sealed class ServiceEventStore : IDisposable
             catch (Exception again) when (again is IOException or UnauthorizedAccessException)
             {
             }
-            Log.Error($"{rows.Length} service events are lost: the store took none ({failure}) and {pendingPath} cannot be written ({e.Message}).");
+            Log.Error($"{rows.Length} service events are lost: the store cannot take them ({failure}) and {pendingPath} cannot be written ({e.Message}).");
         }
     }
 

@@ -50,6 +50,10 @@ public class HeadlessRunTests : IDisposable
     [InlineData(new[] { "--seed", "x" }, "--seed needs an integer")]
     [InlineData(new[] { "--report" }, "--report needs a value")]
     [InlineData(new[] { "--bogus" }, "unknown option '--bogus'")]
+    [InlineData(new[] { "--data-dir", "--headless" }, "--data-dir needs a value")]
+    [InlineData(new[] { "--data-dir", "" }, "--data-dir needs a value")]
+    [InlineData(new[] { "--scene", "--fast", "--headless" }, "--scene needs a value")]
+    [InlineData(new[] { "--seconds", "--fast" }, "--seconds needs a non-negative number")]
     public void Bad_arguments_are_refused_with_a_reason(string[] args, string expected)
     {
         RunOptions.Parse(args, out var error);

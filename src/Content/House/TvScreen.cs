@@ -31,12 +31,12 @@ public sealed class TvScreen : Behaviour
         Draw(Time.time);
     }
 
-    void Draw(float t)
+    // The sky, hills and sun never change; only the ball and the progress bar move over them.
+    static Color32[]? background;
+
+    static Color32[] Background()
     {
-        var px = texture.Pixels;
-        float ballX = 0.5f + 0.38f * MathF.Sin(t * 1.3f);
-        float ballY = 0.42f + 0.3f * MathF.Abs(MathF.Sin(t * 3.1f));
-        float hue = t * 0.15f;
+        var bg = new Color32[Width * Height];
         for (int y = 0; y < Height; y++)
         {
             float v = 1f - (float)y / (Height - 1);
@@ -49,16 +49,39 @@ public sealed class TvScreen : Behaviour
                 else c = Color.Lerp(new Color(1.0f, 0.55f, 0.35f), new Color(0.35f, 0.35f, 0.85f), (v - hill) / (1f - hill));
                 float dx = (u - 0.78f) * 1.8f, dy = v - 0.78f;
                 if (dx * dx + dy * dy < 0.012f) c = new Color(1f, 0.93f, 0.55f);
-                float bx = (u - ballX) * 1.8f, by = v - ballY;
-                if (bx * bx + by * by < 0.008f)
-                {
-                    float k = 0.5f + 0.5f * MathF.Sin(hue * 6.28f);
-                    c = Color.Lerp(new Color(1f, 0.25f, 0.55f), new Color(0.2f, 0.9f, 1f), k);
-                }
-                if (y >= Height - 5 && x < (int)(Width * (0.5f + 0.5f * MathF.Sin(t * 0.4f)))) c = new Color(0.95f, 0.95f, 0.95f);
-                px[y * Width + x] = c.To32();
+                bg[y * Width + x] = c.To32();
             }
         }
+        return bg;
+    }
+
+    internal void Draw(float t)
+    {
+        var px = texture.Pixels;
+        Array.Copy(background ??= Background(), px, Width * Height);
+        float ballX = 0.5f + 0.38f * MathF.Sin(t * 1.3f);
+        float ballY = 0.42f + 0.3f * MathF.Abs(MathF.Sin(t * 3.1f));
+        float hue = t * 0.15f;
+        float k = 0.5f + 0.5f * MathF.Sin(hue * 6.28f);
+        var ball = Color.Lerp(new Color(1f, 0.25f, 0.55f), new Color(0.2f, 0.9f, 1f), k).To32();
+        // The ball is a small ellipse; only the rows and columns round it can change.
+        int x0 = Math.Max(0, (int)((ballX - 0.06f) * (Width - 1)) - 1), x1 = Math.Min(Width - 1, (int)((ballX + 0.06f) * (Width - 1)) + 1);
+        int y0 = Math.Max(0, (int)((1f - ballY - 0.1f) * (Height - 1)) - 1), y1 = Math.Min(Height - 1, (int)((1f - ballY + 0.1f) * (Height - 1)) + 1);
+        for (int y = y0; y <= y1; y++)
+        {
+            float v = 1f - (float)y / (Height - 1);
+            for (int x = x0; x <= x1; x++)
+            {
+                float u = (float)x / (Width - 1);
+                float bx = (u - ballX) * 1.8f, by = v - ballY;
+                if (bx * bx + by * by < 0.008f) px[y * Width + x] = ball;
+            }
+        }
+        var bar = new Color(0.95f, 0.95f, 0.95f).To32();
+        int barEnd = (int)(Width * (0.5f + 0.5f * MathF.Sin(t * 0.4f)));
+        for (int y = Height - 5; y < Height; y++)
+            for (int x = 0; x < Math.Min(barEnd, Width); x++)
+                px[y * Width + x] = bar;
         texture.MarkChanged();
     }
 }

@@ -68,6 +68,8 @@ public static class Log
                 _ => "[I] " + message,
             };
             file?.WriteLine(line);
+            // While the file cannot take lines, warnings and errors still reach someone.
+            if (file is { Failing: true } && level != LogLevel.Info && !EchoToConsole) Console.Error.WriteLine(line);
             if (EchoToConsole)
             {
                 if (level == LogLevel.Error) Console.Error.WriteLine(line);

@@ -30,6 +30,9 @@ internal sealed class LogFile : IDisposable
 
     public string Path { get; }
 
+    /// <summary>True from a failed write until lines land again.</summary>
+    public bool Failing => failing;
+
     /// <summary>A new file named for this run (never another run's), after removing the oldest runs' files.</summary>
     public static LogFile Open(string folder)
     {

@@ -21,6 +21,7 @@ public sealed class PreferenceStore
     bool dirty;
     double dirtySince = -1;
     bool saveFailing;
+    bool unreadable;
     static int tempCounter;
 
     public const float FlushAfterSeconds = 1f;
@@ -51,9 +52,21 @@ public sealed class PreferenceStore
     void Load()
     {
         if (!File.Exists(path)) return;
+        string content;
         try
         {
-            var root = JsonText.ParseObject(File.ReadAllText(path!));
+            content = File.ReadAllText(path!);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The file may hold good progress we cannot see: never write over it from defaults.
+            unreadable = true;
+            Log.Error($"Preferences file could not be read ({e.Message}); this run starts from defaults, keeps its changes in memory and leaves the file as it is.");
+            return;
+        }
+        try
+        {
+            var root = JsonText.ParseObject(content);
             var wrong = new List<string>();
             foreach (var (key, value) in root)
             {
@@ -68,7 +81,7 @@ public sealed class PreferenceStore
             if (wrong.Count > 0)
                 Log.Warning($"Preferences file holds values that are neither whole numbers nor texts ({string.Join(", ", wrong)}); they are kept but not used.");
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or FormatException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
         {
             ints.Clear();
             texts.Clear();
@@ -155,9 +168,14 @@ public sealed class PreferenceStore
     public void Save()
     {
         if (!dirty) return;
-        if (path is null)
+        if (path is null || unreadable)
         {
             dirty = false;
+            if (unreadable && !saveFailing)
+            {
+                saveFailing = true;
+                SaveFailed?.Invoke("the preferences file could not be read");
+            }
             return;
         }
         var root = new JsonObject();

@@ -64,6 +64,13 @@ public abstract class Collider : Component
     /// </summary>
     public bool ReportStaticContacts = true;
 
+    /// <summary>
+    /// Off for a character's colliders whose listeners never care about other characters' animated bodies (guests
+    /// brushing past each other). Two such colliders of different characters, both kinematic, never pair; a
+    /// ragdoll's falling bones still do, and so does any collider that leaves this on.
+    /// </summary>
+    public bool ReportCharacterContacts = true;
+
     /// <summary>Set once the contact pass has seen this collider move; script-moved colliders (fists) count as moving.</summary>
     internal bool everMoved;
 

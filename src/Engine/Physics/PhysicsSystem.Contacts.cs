@@ -81,7 +81,7 @@ public sealed partial class PhysicsSystem
                 if (o.passAwake && o.id < c.id) continue;
                 // Two plain static colliders that merely appeared together (a zone on the floor) never touch.
                 if (!c.passMoved && !o.passMoved && IsPlainStatic(c) && IsPlainStatic(o)) continue;
-                if (SkipsStatic(c, o) || SkipsStatic(o, c)) continue;
+                if (SkipsStatic(c, o) || SkipsStatic(o, c) || SkipsCharacter(c, o)) continue;
                 if (!ShouldPair(c, o)) continue;
                 TestShapes(c, o, (RigidBodyShape)candidates[k]);
             }
@@ -154,6 +154,11 @@ public sealed partial class PhysicsSystem
     /// <summary>The static world (plain colliders that have never moved: walls, floors, furniture) for a collider that opted out of it.</summary>
     static bool SkipsStatic(Collider c, Collider other) =>
         !c.ReportStaticContacts && !other.IsTrigger && !other.everMoved && IsPlainStatic(other);
+
+    /// <summary>Two characters' animated bodies, neither of which asked to hear the other.</summary>
+    static bool SkipsCharacter(Collider c, Collider o) =>
+        !c.ReportCharacterContacts && !o.ReportCharacterContacts &&
+        c.attached is { IsKinematic: true, character: { } a } && o.attached is { IsKinematic: true, character: { } b } && a != b;
 
     void TestShapes(Collider c, Collider o, RigidBodyShape other)
     {

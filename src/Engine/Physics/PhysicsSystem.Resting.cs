@@ -64,7 +64,8 @@ public sealed partial class PhysicsSystem
                 set.quietSteps = 0;
                 continue;
             }
-            if (!CanRest(set) || !TryReach(set, dt, out var box) || Touched(box))
+            set.hasReach = TryReach(set, dt, out set.reach);
+            if (!CanRest(set) || !set.hasReach || Touched(set.reach))
             {
                 set.quietSteps = 0;
                 if (set.resting) WakeSet(set);
@@ -75,7 +76,8 @@ public sealed partial class PhysicsSystem
     }
 
     /// <summary>Boxes round everything that may touch a resting character: moving things, dynamic bodies (asleep
-    /// too), triggers, character movers with their reach. Resting characters' own kinematic bones never count.</summary>
+    /// too), triggers, character movers with their reach. Other characters' animated bodies count only where they
+    /// ask to hear characters.</summary>
     void CollectWakers(float dt)
     {
         wakers.Clear();
@@ -88,7 +90,7 @@ public sealed partial class PhysicsSystem
             float pad;
             if (body.MotionType == MotionType.Dynamic)
                 pad = body.IsActive ? WakeMargin + ((Vector3)body.Velocity).Length() * dt * 3f : StillMargin;
-            else if (rb?.restSet is not null)
+            else if (rb?.character is not null && !c.ReportCharacterContacts)
                 continue;
             else if (c is CharacterMover mover)
                 pad = MoverReach + mover.Velocity.Length() * dt * 3f;
@@ -201,9 +203,9 @@ public sealed partial class PhysicsSystem
         for (int i = 0; i < restSets.Count; i++)
         {
             var set = restSets[i];
-            if (!set.resting) continue;
-            if (!TryReach(set, 0f, out var box)) continue;
-            box = Padded(box, radius);
+            // The reach found at the step's start covers the step's motion too.
+            if (!set.resting || !set.hasReach) continue;
+            var box = Padded(set.reach, radius);
             if (SegmentHitsBox(origin, dir, reach, box)) WakeSet(set);
         }
     }

@@ -318,7 +318,7 @@ public sealed partial class PhysicsSystem : EngineSystem
     {
         var body = rb.body;
         if (body is null) return;
-        if (rb.restSet is { resting: true } set) WakeSet(set);
+        if (rb.character is { resting: true } set) WakeSet(set);
         var t = rb.Transform;
         if (rb.IsKinematic)
         {

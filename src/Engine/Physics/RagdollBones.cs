@@ -17,6 +17,8 @@ public sealed class RagdollBones : Component
     // Owned by the physics system.
     internal bool resting;
     internal int quietSteps;
+    internal bool hasReach;
+    internal Jitter2.LinearMath.JBoundingBox reach;
 
     public bool IsKinematic { get; private set; } = true;
 
@@ -71,7 +73,7 @@ public sealed class RagdollBones : Component
             if (rb.IsAlive())
             {
                 rb.group = group;
-                rb.restSet = restWhenUntouched ? this : null;
+                rb.character = this;
             }
         host?.GetSystem<PhysicsSystem>().TrackRest(this, restWhenUntouched && !GameObject.IsTemplate);
     }
@@ -95,6 +97,7 @@ public sealed class RagdollBones : Component
     {
         resting = false;
         quietSteps = 0;
+        hasReach = false;
         collected = false;
         bones = Array.Empty<Rigidbody>();
     }

@@ -37,8 +37,8 @@ public sealed class Rigidbody : Component
     /// <summary>The colliders whose shapes sit on this body.</summary>
     internal readonly List<Collider> members = new(1);
 
-    /// <summary>The bone set this body rests with, if that set may rest.</summary>
-    internal RagdollBones? restSet;
+    /// <summary>The character (bone set) this body belongs to, if any.</summary>
+    internal RagdollBones? character;
 
     /// <summary>The body's colliders are out of the broad phase until something can touch them.</summary>
     internal bool resting;
@@ -258,7 +258,7 @@ public sealed class Rigidbody : Component
         syncedVersion = -1;
         group = 0;
         members.Clear();
-        restSet = null;
+        character = null;
         resting = false;
         hasMoveTarget = false;
         kinematicVelocity = default;

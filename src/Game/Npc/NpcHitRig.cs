@@ -18,6 +18,10 @@ public static class NpcHitRig
         // The receivers listen for hands and thrown items only; brushing the floor and walls is nobody's business.
         foreach (var c in guest.GetComponentsInChildren<Collider>(includeInactive: true))
             if (!c.IsTrigger) c.ReportStaticContacts = false;
+        // Nor is another guest brushing past the body: no receiver reacts to one.
+        foreach (var rb in guest.GetComponentsInChildren<Rigidbody>(includeInactive: true))
+            foreach (var c in rb.GetComponents<Collider>())
+                c.ReportCharacterContacts = false;
         // With the static world ignored, the bones need the world only when a hand, an item or the player is near.
         if (guest.GetComponent<RagdollBones>() is { } bones) bones.RestWhenUntouched = true;
         if (guest.Transform.Find(BumpZoneName) is not null) return;
@@ -30,6 +34,7 @@ public static class NpcHitRig
         trigger.IsTrigger = true;
         // The zone listens for the player only; furniture and walls inside it are nobody's business.
         trigger.ReportStaticContacts = false;
+        trigger.ReportCharacterContacts = false;
         zone.AddComponent<CollisionDetector>();
     }
 }

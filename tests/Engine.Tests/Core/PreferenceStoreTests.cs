@@ -131,6 +131,27 @@ public class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_file_that_cannot_be_read_is_never_written_over_from_defaults()
+    {
+        if (!OperatingSystem.IsLinux()) Assert.Skip("Uses /proc/self/mem, whose first page fails to read with an I/O error.");
+        // A file that exists but whose read fails, for any user (root included).
+        File.CreateSymbolicLink(PrefsFile, "/proc/self/mem");
+        using (var host = new EngineHost(new EngineOptions { DataDir = dir }))
+        {
+            int failed = 0;
+            host.Prefs.SaveFailed += _ => failed++;
+            Assert.Equal(0, Prefs.GetInt("CurrentLevel"));
+            Prefs.SetInt("CurrentLevel", 1);
+            Prefs.Save();
+            host.SetPaused(true);
+            Assert.Equal(1, Prefs.GetInt("CurrentLevel"));
+            Assert.Equal(1, failed);
+        }
+        Assert.Equal("/proc/self/mem", new FileInfo(PrefsFile).LinkTarget);
+        Assert.Equal(new[] { PrefsFile }, Directory.GetFiles(dir));
+    }
+
+    [Fact]
     public void Pause_saves_at_once()
     {
         using var host = new EngineHost(new EngineOptions { DataDir = dir });

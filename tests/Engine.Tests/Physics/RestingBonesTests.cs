@@ -33,7 +33,7 @@ public class RestingBonesTests : PhysicsFixture
     }
 
     /// <summary>A root capsule with a spine and an arm bone that sticks out sideways, like a guest's.</summary>
-    GameObject Guest(string name, Vector3 at, bool rest)
+    GameObject Guest(string name, Vector3 at, bool rest, bool hearsCharacters = false)
     {
         GameObject Bone(string bone, Transform? parent, Vector3 local, Vector3 center)
         {
@@ -45,6 +45,7 @@ public class RestingBonesTests : PhysicsFixture
             cap.Radius = 0.1f;
             cap.Center = center;
             cap.ReportStaticContacts = false;
+            cap.ReportCharacterContacts = hearsCharacters;
             go.AddComponent<Rigidbody>().IsKinematic = true;
             return go;
         }
@@ -187,5 +188,27 @@ public class RestingBonesTests : PhysicsFixture
         var tip = a.Transform.FindDeep("Arm")!.Transform.TransformPoint(new Vector3(0.35f, 0, 0));
         Assert.True(Physics.Raycast(tip + new Vector3(0, 5f, 0), -Vector3.UnitY, out var hit, 10f));
         Assert.Equal("Arm", hit.Collider.GameObject.Name);
+    }
+
+    public static TheoryData<bool, bool, bool, bool> CharacterPairs => new()
+    {
+        // first hears characters, second hears characters, second goes limp, touch reported
+        { false, false, false, false },
+        { true, false, false, true },
+        { false, true, false, true },
+        { false, false, true, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(CharacterPairs))]
+    public void Two_animated_characters_meet_only_where_one_asks_or_one_falls(bool firstHears, bool secondHears, bool limp, bool touches)
+    {
+        Physics.Gravity = Vector3.Zero;
+        var first = Guest("First", Vector3.Zero, rest: false, hearsCharacters: firstHears);
+        var second = Guest("Second", new Vector3(2f, 0, 0), rest: false, hearsCharacters: secondHears);
+        if (limp) second.GetComponent<RagdollBones>()!.SetKinematic(false);
+        first.AddComponent<Mover>().Step = new Vector3(0.04f, 0, 0);
+        Run(60);
+        Assert.Equal(touches, ArmLog(first).Any(e => e.Contains("enter", StringComparison.Ordinal)));
     }
 }
