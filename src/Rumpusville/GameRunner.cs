@@ -68,6 +68,7 @@ public static class GameRunner
             host.App.ScreenHeight = front.Height;
 
             Log.DebugEnabled = options.Verbose;
+            if (options.Gadget is { } gadget) GadgetOption.Install(gadget);
             SceneManager.LoadScene(scene);
             if (options.DebugView) host.GetSystem<RenderSystem>().DebugView = true;
             var bot = options.Autoplay ? new Bot.Bot(new Bot.BotHands(host.Input.Raw), options.Seed) : null;

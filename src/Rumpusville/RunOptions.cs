@@ -18,6 +18,7 @@ public sealed class RunOptions
     public bool Help;
     public bool DebugView;
     public bool Verbose;
+    public string? Gadget;
     public double? AdFill;
     public bool AdFail;
 
@@ -37,6 +38,7 @@ public sealed class RunOptions
           --gdpr              simulate a device in the consent region
           --debug-view        start with the debug view on (F3 toggles it)
           --verbose           write debug-level lines too (the guests' waypoint chatter)
+          --gadget NAME       start with a gadget (PunchGun, ChickenGun, FartGun, Taser, or cycle)
           --ad-fill F         share of ad loads the local ad network fills, 0..1
           --ad-fail           every ad the local ad network shows fails to display
         """;
@@ -86,6 +88,10 @@ public sealed class RunOptions
                 case "--report": o.Report = Next() ?? Fail(ref error, a); break;
                 case "--data-dir": o.DataDir = Next() ?? Fail(ref error, a); break;
                 case "--scene": o.Scene = Next() ?? Fail(ref error, a); break;
+                case "--gadget":
+                    o.Gadget = Next();
+                    if (!GadgetOption.TryParse(o.Gadget, out _, out _)) error = "--gadget needs PunchGun, ChickenGun, FartGun, Taser or cycle";
+                    break;
                 default: error = $"unknown option '{a}'"; break;
             }
             if (error is not null) break;

@@ -104,17 +104,17 @@ public static class PrankEffects
         var drops = shower.AddComponent<ParticleEffect>();
         drops.Looping = true;
         drops.Duration = 1f;
-        drops.EmissionRate = 70f;
-        drops.StartLifetime = new FloatRange(0.45f, 0.6f);
+        drops.EmissionRate = 140f;
+        drops.StartLifetime = new FloatRange(0.4f, 0.55f);
         drops.StartSpeed = new FloatRange(0.2f, 0.9f);
-        drops.StartSize = new FloatRange(0.05f, 0.09f);
-        drops.EndSize = 0.7f;
+        drops.StartSize = new FloatRange(0.09f, 0.15f);
+        drops.EndSize = 0.6f;
         drops.Gravity = 9.81f;
         drops.StartColor = Drink;
         drops.StartColorAlt = Foam;
         drops.Shape = ParticleEmitShape.Ring;
-        drops.ShapeRadius = 0.16f;
-        drops.MaxParticles = 60;
+        drops.ShapeRadius = 0.2f;
+        drops.MaxParticles = 96;
 
         var splashes = Child(root, "Splashes");
         splashes.Transform.LocalPosition = new Vector3(0, 0.04f, 0);

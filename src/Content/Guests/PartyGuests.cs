@@ -3,6 +3,7 @@ using Rumpusville.Content.Animation;
 using Rumpusville.Content.Audio;
 using Rumpusville.Content.Characters;
 using Rumpusville.Content.Effects;
+using Rumpusville.Content.Gadgets;
 using Rumpusville.Content.House;
 using Rumpusville.Content.Player;
 using Rumpusville.Engine;
@@ -119,6 +120,7 @@ public static class PartyGuests
         public readonly GameObject DustPuff = EffectFactory.DustPuff();
         public readonly GameObject Cake = PrankEffects.ThrownCake(SoundBank.Shared);
         public readonly GameObject DrinkSpill = PrankEffects.DrinkSpill();
+        public readonly GuestGadgetContent.Templates Gadgets = new();
     }
 
     /// <summary>One guest of the given kind, walking the given pool, with its hit receivers, voice, props and effects.</summary>
@@ -176,6 +178,7 @@ public static class PartyGuests
         guest.activityHandler = activities;
         NpcHitRig.Attach(go);
         SetLayer(go.Transform, PlayerLayers.Ensure(PlayerLayers.Npc, 9));
+        GuestGadgetContent.Attach(guest, human, t.Gadgets, look.Seed);
         return guest;
     }
 

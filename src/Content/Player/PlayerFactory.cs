@@ -1,6 +1,7 @@
 using System.Numerics;
 using Rumpusville.Content.Audio;
 using Rumpusville.Content.Effects;
+using Rumpusville.Content.Gadgets;
 using Rumpusville.Engine;
 using Rumpusville.Game.Player;
 
@@ -90,6 +91,7 @@ public static class PlayerFactory
         interaction.interactImg = HudIcons.Interact;
         interaction.shotImg = HudIcons.Shot;
         hud.Panel.playerInteraction = interaction;
+        GadgetFactory.Equip(interaction, camGo.Transform, playerLayer);
 
         root.AddComponent<DesktopControls>().gameplayPanel = hud.Panel;
 

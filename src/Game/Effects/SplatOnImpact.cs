@@ -17,23 +17,51 @@ public sealed class SplatOnImpact : Behaviour
     /// <summary>The thrower: its own body, which the cake starts inside, is not a target.</summary>
     public GameObject? owner;
     public bool landed;
+    /// <summary>Seconds until the cake goes away by itself, landed or not; 0 keeps it.</summary>
+    public float lifetime;
+
+    protected override void Start()
+    {
+        if (lifetime > 0f) StartRoutine(Expire());
+    }
+
+    IEnumerator<Wait> Expire()
+    {
+        yield return Wait.Seconds(lifetime);
+        Destroy(GameObject);
+    }
 
     protected override void OnTriggerEnter(Collider other)
     {
         if (landed || !other.IsAlive() || other.IsTrigger) return;
         if (owner.IsAlive() && other.Transform.IsChildOf(owner.Transform)) return;
         landed = true;
-        var at = Transform.Position;
-        EffectSpawner.Spawn(splatEffect, at, Quaternion.Identity);
-        if (cream.IsAlive()) EffectSpawner.Spawn(cream, at, Quaternion.Identity, other.Transform, creamTime);
-        var source = GetComponent<AudioSource>();
-        if (source.IsAlive() && splatSound is not null) source.PlayOneShot(splatSound);
         var rb = GetComponent<Rigidbody>();
         if (rb.IsAlive())
         {
             rb.Velocity = Vector3.Zero;
             rb.IsKinematic = true;
         }
-        Transform.SetParent(other.Transform, worldPositionStays: true);
+        // A guest meets the cake with its body first; it belongs on the face, facing whoever threw it.
+        var face = Face(other);
+        var anchor = face is not null ? face.Parent ?? other.Transform : other.Transform;
+        var at = face is not null ? face.Position : Transform.Position;
+        var toThrower = owner.IsAlive() ? owner.Transform.Position - at : -Transform.Forward;
+        toThrower.Y = 0f;
+        var facing = toThrower.LengthSquared() > 1e-6f ? MathUtil.LookRotation(toThrower, Vector3.UnitY) : Quaternion.Identity;
+        if (face is not null) at += Vector3.Normalize(toThrower) * 0.08f;
+        Transform.SetParent(anchor, worldPositionStays: true);
+        Transform.Position = at;
+        EffectSpawner.Spawn(splatEffect, at, Quaternion.Identity);
+        if (cream.IsAlive()) EffectSpawner.Spawn(cream, at, facing, anchor, creamTime);
+        var source = GetComponent<AudioSource>();
+        if (source.IsAlive() && splatSound is not null) source.PlayOneShot(splatSound);
+    }
+
+    /// <summary>The face point of the guest the collider belongs to (where its tears start), if a guest was hit.</summary>
+    static Transform? Face(Collider other)
+    {
+        var guest = other.GetComponentInParent<Npc.NpcController>();
+        return guest.IsAlive() && guest.leftEyeTearPos.IsAlive() ? guest.leftEyeTearPos : null;
     }
 }

@@ -103,10 +103,12 @@ public class NpcController : Behaviour
     /// <summary>
     /// Exit the old state, make the new one current, enter it, then record its kind. The kind is written after
     /// Enter, so Enter still sees the previous kind (the re-entry guard) and a nested switch inside Enter or Exit
-    /// runs to completion before the outer one continues.
+    /// runs to completion before the outer one continues. A switch to the same kind of a state that keeps running
+    /// on re-entry is dropped.
     /// </summary>
     public void ChangeState(NpcState newState)
     {
+        if (currentState is IKeepsRunningOnReentry && currentState.GetType() == newState.GetType()) return;
         currentState?.Exit();
         currentState = newState;
         newState.Enter();

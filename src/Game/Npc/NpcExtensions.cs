@@ -14,6 +14,7 @@ public static class NpcExtensions
     {
         if (kind is not (NPCStateType.Walk or NPCStateType.PerformTask or NPCStateType.ChickenImpact or NPCStateType.FartImpact
             or NPCStateType.ElectricShock)) return;
+        NpcReactions.RegisterAll();
         if (NpcStateFactory.TryCreate(kind, guest, out var state)) guest.ChangeState(state);
     }
 

@@ -23,6 +23,9 @@ public static class NpcReactions
         NpcStateFactory.Register(NPCStateType.Afraid, c => new Afraid(c));
         NpcStateFactory.Register(NPCStateType.HitReaction, c => new HitReaction(c));
         NpcStateFactory.Register(NPCStateType.DizzingReaction, c => new DizzingReaction(c));
+        NpcStateFactory.Register(NPCStateType.ChickenImpact, c => new ChickenImpact(c));
+        NpcStateFactory.Register(NPCStateType.FartImpact, c => new FartImpact(c));
+        NpcStateFactory.Register(NPCStateType.ElectricShock, c => new ElectricShockImpact(c));
     }
 
     // ---- small steps every reaction shares ----

@@ -170,8 +170,8 @@ public class PlayerInteraction : Behaviour
             if (!g.IsAlive() || g.gunType != selectedGun) continue;
             heldGun = g;
             g.GameObject.SetActive(true);
-            g.currentAmmo = g.maxAmmo;
-            if (gameplayPanel.IsAlive()) g.bulletsTxt = gameplayPanel.bulletsTxt;
+            g.ResetAmmo();
+            if (gameplayPanel.IsAlive()) g.bulletsCount = gameplayPanel.bulletsTxt;
             g.UpdateAmmoText();
             if (gameplayPanel.IsAlive()) gameplayPanel.OnInteractionBnt = FireGunAction;
             return;
@@ -188,7 +188,16 @@ public class PlayerInteraction : Behaviour
     {
         if (!heldGun.IsAlive()) return;
         heldGun.Fire();
-        if (heldGun.currentAmmo <= 0) Invoke(nameof(ThrowGun), 0.5f);
+        if (heldGun.currentAmmo <= 0) Invoke(nameof(ThrowGunIfEmpty), EmptyThrowDelay);
+    }
+
+    /// <summary>Seconds an emptied gadget stays in the hand before it is thrown away.</summary>
+    public const float EmptyThrowDelay = 0.5f;
+
+    /// <summary>The delayed throw-away: a gadget granted or refilled in the meantime stays in the hand.</summary>
+    void ThrowGunIfEmpty()
+    {
+        if (heldGun.IsAlive() && heldGun.IsEmpty()) ThrowGun();
     }
 
     public void ThrowGun()

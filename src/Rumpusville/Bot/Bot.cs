@@ -113,6 +113,7 @@ public sealed partial class Bot
 
     void Play()
     {
+        if (PlayGadget()) return;
         if (goal is not { } g || !WorldView.IsAlive(g) || goalFrames > GoalTimeoutFrames)
         {
             if (goal is not null && goalFrames > GoalTimeoutFrames) Report.GoalsTimedOut++;

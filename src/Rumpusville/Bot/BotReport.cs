@@ -14,11 +14,13 @@ public sealed class BotReport
     public int Unstucks;
     public int Goals;
     public int GoalsTimedOut;
+    public int GadgetShots;
     public int TaskGoals;
     public int ScreenClicks;
     public int Watches;
 
     public override string ToString() =>
         $"goals {Goals} (timed out {GoalsTimedOut}), slaps {Slaps}, punches {Punches}, interacts {Interacts}, picks {Picks}, throws {Throws}, " +
-        $"task goals {TaskGoals}, screen clicks {ScreenClicks}, button clicks {ButtonClicks}, captures {Captures}, releases {Releases}, unstucks {Unstucks}, watches {Watches}";
+        $"task goals {TaskGoals}, screen clicks {ScreenClicks}, button clicks {ButtonClicks}, captures {Captures}, releases {Releases}, unstucks {Unstucks}, watches {Watches}, " +
+        $"gadget shots {GadgetShots}";
 }

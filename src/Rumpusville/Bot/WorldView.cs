@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rumpusville.Engine;
+using Rumpusville.Game.Core;
 using Rumpusville.Game.Interactables;
 using Rumpusville.Game.Npc;
 using Rumpusville.Game.Player;
@@ -39,6 +40,9 @@ public sealed partial class WorldView
     /// <summary>The player has a prop in hand, ready to throw.</summary>
     public bool HoldingItem { get; private set; }
 
+    /// <summary>The gadget in the player's hand, if any.</summary>
+    public GunType? HeldGadget { get; private set; }
+
     /// <summary>Shown, reachable buttons this frame.</summary>
     public IReadOnlyList<UIControlInfo> Buttons => controls;
 
@@ -67,9 +71,11 @@ public sealed partial class WorldView
         HasPlayer = player.IsAlive() && cam.IsAlive();
         Aimed = null;
         HoldingItem = false;
+        HeldGadget = null;
         if (HasPlayer)
         {
             HoldingItem = player!.heldItem.IsAlive();
+            HeldGadget = player.heldGun.IsAlive() ? player.heldGun.gunType : null;
             PlayerPosition = player!.Transform.Position;
             CameraPosition = cam!.Transform.Position;
             CameraForward = cam.Transform.Forward;

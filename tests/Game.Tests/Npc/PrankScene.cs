@@ -67,6 +67,7 @@ public sealed class PrankScene : IDisposable
         g.audioClips = new NpcAudioClips { bottleOpen = BottleOpen, Shower = Shower, CakeThrough = CakeThrough };
         Scene.Step();
         g.ChangeState(new Idle(g));
+        g.navAgent!.Warp(at);
         return g;
     }
 

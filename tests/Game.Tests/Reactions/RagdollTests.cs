@@ -88,17 +88,18 @@ public class RagdollTests : IDisposable
     }
 
     [Fact]
-    public void Going_limp_again_while_limp_starts_no_second_throw()
+    public void Going_limp_again_while_limp_changes_nothing_and_the_first_recovery_runs_on()
     {
         var g = r.Guest();
         var first = new Ragdoll(g);
         g.ChangeState(first);
-        r.Scene.StepSeconds(0.5f);
-        // Agent already off: only a recovery starts, nothing is thrown again.
+        r.Scene.StepSeconds(4f);
         var second = new Ragdoll(g);
         g.ChangeState(second);
-        Assert.NotNull(second.ResetNpcRoutine);
-        r.Scene.StepSeconds(Ragdoll.RecoveryTime + 0.1f);
+        Assert.Same(first, g.currentState);
+        Assert.Null(second.ResetNpcRoutine);
+        Assert.False(g.Enabled);
+        r.Scene.StepSeconds(Ragdoll.RecoveryTime - 4f + 0.1f);
         Assert.IsType<Walk>(g.currentState);
         AssertUpright(g);
     }

@@ -8,7 +8,7 @@ namespace Rumpusville.Game.Npc.States;
 /// The guest goes limp, is thrown along the player's view, lies for a while and gets back up in its stored pose.
 /// Leaving early puts the body back at once, so no guest stays limp.
 /// </summary>
-public sealed class Ragdoll : NpcState
+public sealed class Ragdoll : NpcState, IKeepsRunningOnReentry
 {
     public const float ScreamDelay = 0.2f;
     public const float HeadEffectDelay = 1f;
