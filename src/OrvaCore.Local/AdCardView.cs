@@ -12,7 +12,7 @@ namespace OrvaCore.Local;
 public class AdCardView : Behaviour
 {
     public const string CloseButtonName = "AdClose";
-    public const string InstallButtonName = "AdInstall";
+    public const float MusicDuck = 0.25f;
 
     public OrvaAdType Format;
     public float Seconds;
@@ -54,8 +54,9 @@ public class AdCardView : Behaviour
 
     void Build()
     {
-        // The player needs the pointer to reach the close button.
+        // The player needs the pointer to reach the close button; the game's music steps back for the ad.
         EngineHost.Current.FindSystem<UISystem>()?.ReleasePointer();
+        EngineHost.Current.GetSystem<AudioSystem>().MusicDuck = MusicDuck;
         var canvas = UIBuilder.Canvas("AdCanvas", sortOrder: 900);
         canvas.Transform.SetParent(Transform, worldPositionStays: false);
         var root = canvas.Transform;
@@ -88,8 +89,9 @@ public class AdCardView : Behaviour
         UIBuilder.Text(card.Transform, "Body", "Slap, prank and chicken-gun your way through the loudest party in town.", 22f,
             new Color(1, 1, 1, 0.8f)).Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -36), new Vector2(800, 40));
 
-        var install = UIBuilder.Button(card.Transform, InstallButtonName, Color.FromHex("#FF4FC3"), "Play free", null, 24f);
+        var install = UIBuilder.Panel(card.Transform, "PlayFree", Color.FromHex("#FF4FC3"), 24f);
         install.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 120), new Vector2(300, 72));
+        UIBuilder.Text(install.Transform, "Label", "Play free", 28f).Rect.Stretch();
 
         var track = UIBuilder.Image(card.Transform, "ProgressTrack", new Color(0, 0, 0, 0.45f), 8f);
         track.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 44), new Vector2(760, 16));
@@ -153,6 +155,7 @@ public class AdCardView : Behaviour
     protected override void OnDestroy()
     {
         if (ReferenceEquals(Current, this)) Current = null;
+        if (EngineHost.CurrentOrNull?.FindSystem<AudioSystem>() is { } audio) audio.MusicDuck = 1f;
         // Torn down without a click (the run ending): the network still hears that the ad went away.
         var cb = closed;
         closed = null;

@@ -45,14 +45,18 @@ public class BannerStripView : Behaviour
         strip.Rect.Set(new Vector2(x, y), new Vector2(x, y), new Vector2(x, y), Vector2.Zero, new Vector2(w, Height));
         var accent = UIBuilder.Image(strip.Transform, "Accent", Color.FromHex("#FF4FC3"), 0f);
         accent.Rect.Set(new Vector2(0, 0), new Vector2(0, 1), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(10, 0));
-        UIBuilder.Text(strip.Transform, "Title", "RUMPUSVILLE", 26f, new Color(1f, 0.86f, 0.3f, 1f), UITextAlignment.MiddleLeft).Rect
-            .Set(new Vector2(0, 0), new Vector2(0.45f, 1), new Vector2(0, 0.5f), new Vector2(24, 0), new Vector2(-24, 0));
-        label = UIBuilder.Text(strip.Transform, "Body", "", 18f, new Color(1, 1, 1, 0.85f), UITextAlignment.MiddleRight);
-        label.Rect.Set(new Vector2(0.4f, 0), new Vector2(1, 1), new Vector2(1, 0.5f), new Vector2(-16, 0), new Vector2(-16, 0));
+        UIBuilder.Text(strip.Transform, "Title", "RUMPUSVILLE", 22f, new Color(1f, 0.86f, 0.3f, 1f), UITextAlignment.MiddleLeft).Rect
+            .Set(new Vector2(0, 0), new Vector2(0, 1), new Vector2(0, 0.5f), new Vector2(24, 0), new Vector2(200, 0));
+        label = UIBuilder.Text(strip.Transform, "Body", "", 17f, new Color(1, 1, 1, 0.85f), UITextAlignment.MiddleRight);
+        label.Rect.Set(new Vector2(1, 0), new Vector2(1, 1), new Vector2(1, 0.5f), new Vector2(-64, 0), new Vector2(w - 260, 0));
+        var chip = UIBuilder.Panel(strip.Transform, "AdChip", Color.FromHex("#FFD84D"), 6f);
+        chip.Rect.Place(new Vector2(1, 0.5f), new Vector2(-32, 0), new Vector2(40, 24));
+        UIBuilder.Text(chip.Transform, "Label", "AD", 16f, Color.FromHex("#2B2233")).Rect.Stretch();
         SetCreative(network);
     }
 
-    internal void SetCreative(string network) => label.Text = "Invite your friends to the party   -   Ad by " + network;
+    /// <summary>A new creative from the network; the strip shows the same house ad whoever served it.</summary>
+    internal void SetCreative(string network) => label.Text = "Join the party tonight!";
 
     protected override void OnDestroy()
     {

@@ -125,9 +125,12 @@ public class AdsTests
         OrvaCoreSDK.ShowRewardedAd(r => answers.Add("reward " + r), d => answers.Add("displayed " + d), "GunSlotVGP:WatchAd");
         Assert.True(h.RunUntil(() => AdCardView.Current is { RewardEarned: true }, 8));
         Assert.Empty(answers);
+        var audio = h.Host.GetSystem<AudioSystem>();
+        Assert.Equal(AdCardView.MusicDuck, audio.MusicDuck);
         AdCardView.Current!.Close();
         Assert.True(h.RunUntil(() => answers.Count == 2, 2));
         Assert.Equal(new[] { "reward True", "displayed True" }, answers);
+        Assert.Equal(1f, audio.MusicDuck);
         // The next load waits the base delay (5 s) times its attempt count.
         h.StepSeconds(6);
 

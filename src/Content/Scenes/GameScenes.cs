@@ -16,6 +16,7 @@ public static class GameScenes
         GamePlayScene.Populators.Add(Guests.PartyGuests.Populate);
         GamePlayScene.Populators.Add(Items.ItemContent.MakePickable);
         GamePlayScene.Populators.Add(UI.GameUi.Populate);
+        GamePlayScene.Populators.Add(Progression.GunPedestals.Populate);
         LevelTable.Register();
     }
 }

@@ -41,7 +41,7 @@ public static class GameUi
 
         var offer = new GameObject("AutoVgp") { Layer = Layers.UI };
         offer.Transform.SetParent(hubGo.Transform, false);
-        offer.AddComponent<AutoVgpController>();
+        OfferPanelBuilder.Build(offer);
         offer.SetActive(false);
         hub.AutoVgp = offer;
 

@@ -21,10 +21,12 @@ public sealed partial class Bot
     const float ThrowMin = 2f;
     const float ThrowMax = 3.6f;
     const float ItemChance = 0.3f;
+    const float PedestalReach = 0.25f;
 
     readonly BotHands hands;
     readonly Random rng;
     readonly WorldView view = new();
+    readonly BotAds ads;
 
     WorldView.Thing? goal;
     int goalFrames;
@@ -54,12 +56,13 @@ public sealed partial class Bot
     {
         this.hands = hands;
         rng = new Random(seed);
+        ads = new BotAds(view, hands, rng, Report);
     }
 
     public void Tick(EngineHost host)
     {
         view.Refresh(host);
-        if (AnswerForm() || HandleScreens())
+        if (AnswerForm() || ads.Act() || HandleScreens())
         {
             hands.Apply();
             return;
@@ -133,10 +136,11 @@ public sealed partial class Bot
         var flat = new Vector2(target.X - view.PlayerPosition.X, target.Z - view.PlayerPosition.Z);
         float distance = flat.Length();
         // A lob leaves above the line of sight: aim low, near the feet, and it meets the body.
+        bool pedestal = g.Kind == WorldView.TargetKind.Pedestal;
         var aimPoint = throwing ? target + new Vector3(0, 0.2f, 0) : watching ? target + new Vector3(0, 1f, 0)
-            : isGuest ? target + new Vector3(0, 1.25f, 0) : target;
+            : isGuest ? target + new Vector3(0, 1.25f, 0) : pedestal ? target + new Vector3(0, 1.1f, 0) : target;
         float reach = throwing ? ThrowMax : watching ? GroupWatch.Reach : isGuest ? GuestReach
-            : g.Kind == WorldView.TargetKind.Item ? PickReach : UseReach;
+            : pedestal ? PedestalReach : g.Kind == WorldView.TargetKind.Item ? PickReach : UseReach;
         // Far away, head for the next corner of a walkable route, as a person walks round walls, not into them.
         if (distance > reach + 1f) aimPoint = RouteCorner(target) + new Vector3(0, 1.4f, 0);
         float yawError = Turn(aimPoint, out float pitchError);
@@ -158,6 +162,11 @@ public sealed partial class Bot
         }
 
         StopWalking();
+        if (pedestal)
+        {
+            if (!ads.StayOnPedestal()) goal = null;
+            return;
+        }
         if (watching)
         {
             if (MathF.Abs(yawError) < 12f && groupWatch.Look()) goal = null;
@@ -199,6 +208,10 @@ public sealed partial class Bot
         if (!view.HoldingItem && ChooseTaskGoal())
         {
             Report.TaskGoals++;
+        }
+        else if (!view.HoldingItem && !view.HoldingGadget && ads.PickPedestal() is { } stand)
+        {
+            goal = stand;
         }
         else if (view.HoldingItem && guests.Count > 0)
         {

@@ -18,9 +18,13 @@ public sealed class BotReport
     public int TaskGoals;
     public int ScreenClicks;
     public int Watches;
+    public int AdsClosed;
+    public int OffersClaimed;
+    public int OffersDismissed;
+    public int PedestalVisits;
 
     public override string ToString() =>
         $"goals {Goals} (timed out {GoalsTimedOut}), slaps {Slaps}, punches {Punches}, interacts {Interacts}, picks {Picks}, throws {Throws}, " +
         $"task goals {TaskGoals}, screen clicks {ScreenClicks}, button clicks {ButtonClicks}, captures {Captures}, releases {Releases}, unstucks {Unstucks}, watches {Watches}, " +
-        $"gadget shots {GadgetShots}";
+        $"gadget shots {GadgetShots}, ads closed {AdsClosed}, offers claimed {OffersClaimed}, dismissed {OffersDismissed}, pedestal visits {PedestalVisits}";
 }

@@ -18,6 +18,7 @@ public sealed partial class WorldView
         Tv,
         Item,
         Other,
+        Pedestal,
     }
 
     public readonly record struct Thing(TargetKind Kind, string Name, Vector3 Position, EngineObject Source);
@@ -65,6 +66,7 @@ public sealed partial class WorldView
         ScreenSize = new Vector2(host.App.ScreenWidth, host.App.ScreenHeight);
         PointerCaptured = host.Input.PointerCaptured;
         host.FindSystem<UISystem>()?.GetVisibleButtons(controls);
+        RefreshAds();
 
         var player = PlayerInteraction.Instance;
         var cam = Camera.Main;
@@ -88,6 +90,7 @@ public sealed partial class WorldView
         RefreshLoop();
         if (host.FrameCount - refreshedAt < RefreshFrames) return;
         refreshedAt = host.FrameCount;
+        RefreshPedestals();
         guests.Clear();
         EngineObject.FindObjectsByType(foundGuests);
         foreach (var npc in foundGuests)
