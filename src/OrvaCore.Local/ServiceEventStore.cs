@@ -155,7 +155,15 @@ public sealed class ServiceEventStore : IDisposable
             if (failure is not null && Environment.TickCount64 < retryAt) continue;
             lock (dbGate)
             {
-                if (!stopping) Flush();
+                try
+                {
+                    if (!stopping) Flush();
+                }
+                catch (Exception e)
+                {
+                    // Nothing on this thread may end the process; the queue stays and is tried again.
+                    ReportFailure(e);
+                }
             }
         }
     }
@@ -458,6 +466,6 @@ public sealed class ServiceEventStore : IDisposable
             connection?.Dispose();
             connection = null;
         }
-        wake.Dispose();
+        // The wake event is left to the collector: a late Write on another thread may still set it.
     }
 }

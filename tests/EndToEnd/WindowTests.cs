@@ -51,7 +51,7 @@ public class WindowTests : IDisposable
         Assert.True(image.DistinctColours() > 40, "the screenshot looks blank");
         var r = RunReport.FromJson(File.ReadAllText(report))!;
         Assert.Equal(0, r.Exceptions);
-        Assert.True(r.Frames > 30);
+        Assert.True(r.Frames > 30, $"only {r.Frames} frames in 3 s; stderr:\n{errors}");
     }
 
     /// <summary>A fresh X server of its own (a free display number), started with <paramref name="extra"/> arguments.</summary>
