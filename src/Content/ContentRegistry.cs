@@ -17,5 +17,6 @@ public static class ContentRegistry
         Items.HitsStage.Register();
         Guests.PranksStage.Register();
         Player.PlayerPlayground.Register();
+        UI.LoopStage.Register();
     }
 }

@@ -104,7 +104,7 @@ public static class TutorialBuilder
     static UIImage Card(Transform parent, string name, string text)
     {
         var card = UIBuilder.Panel(parent, name, new Color(0.16f, 0.08f, 0.24f, 0.9f), 24f);
-        card.Rect.Place(new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(620, 70));
+        card.Rect.Place(new Vector2(0.5f, 0f), new Vector2(0, 84), new Vector2(620, 70));
         card.RaycastTarget = false;
         UiKit.Label(card.Transform, "Text", text, 28f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 60));
         card.GameObject.SetActive(false);

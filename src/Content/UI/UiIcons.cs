@@ -8,10 +8,11 @@ public static class UiIcons
 {
     static readonly Lazy<UISprite> tick = new(() => UISprite.Generate("ui-tick", 64, 64, (u, v) =>
     {
-        var p = new Vector2(u, v);
+        // Texture rows run top to bottom: flip so the check reads upright.
+        var p = new Vector2(u, 1f - v);
         float r = Vector2.Distance(p, new Vector2(0.5f, 0.5f));
         if (r > 0.5f) return Color.Clear;
-        // The check: two strokes, short down-right then long up-right (v runs up).
+        // The check: two strokes, short down-right then long up-right.
         float d = MathF.Min(Segment(p, new Vector2(0.26f, 0.52f), new Vector2(0.43f, 0.33f)), Segment(p, new Vector2(0.43f, 0.33f), new Vector2(0.76f, 0.7f)));
         return d < 0.07f ? new Color(1f, 1f, 1f, 1f) : new Color(0.3f, 0.8f, 0.42f, 1f);
     }));

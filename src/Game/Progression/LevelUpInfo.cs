@@ -17,6 +17,7 @@ public sealed class LevelUpInfo : Behaviour
 
     public GunType gunName;
     public UIImage? GunImage;
+    public UIText? gunLabel;
     public GameObject? claimButton;
     public GameObject? claimButtonSimple;
     public GameObject? noThanks;
@@ -48,6 +49,7 @@ public sealed class LevelUpInfo : Behaviour
             var level = dataContainer.LevelsData[Math.Clamp(CurrentLevelValue, 0, levels - 1)];
             gunName = level.gadgetName;
             if (GunImage.IsAlive()) GunImage.Sprite = level.gadgesprite;
+            if (gunLabel.IsAlive()) gunLabel.Text = level.gadgetName.ToString();
         }
         bool tutorialDone = PrefManager.IsTutorialCompleted();
         SetShown(claimButton, tutorialDone);

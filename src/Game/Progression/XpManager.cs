@@ -50,7 +50,8 @@ public sealed class XpManager : Behaviour
         var popUp = PopUp;
         if (currentXp < maxXp)
         {
-            if (popUp.IsAlive()) popUp.ActiveValue(false, currentXp);
+            // A level-up the pop-up has not shown yet stays pending: a task done right after it must not hide it.
+            if (popUp.IsAlive() && !popUp.LevelUpPending) popUp.ActiveValue(false, currentXp);
             return false;
         }
         currentXp = maxXp;

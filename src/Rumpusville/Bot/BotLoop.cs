@@ -12,7 +12,7 @@ namespace Rumpusville.Bot;
 public sealed partial class Bot
 {
     const double TaskGoalChance = 0.75;
-    const double TakeOfferChance = 0.35;
+    const double TakeOfferChance = 0.2;
 
     int screenCooldown;
     int tutorialFrames;
@@ -57,7 +57,7 @@ public sealed partial class Bot
         if (TryClick("LevelPopUpNext") || TryClick("LevelPopUpClose") || TryClick("LevelUpClaim")) return true;
         if (view.TryButton("LevelUpClaimAd", out _))
         {
-            claimForAd ??= rng.NextDouble() < 0.5;
+            claimForAd ??= rng.NextDouble() < 0.3;
             if (claimForAd == true ? TryClick("LevelUpClaimAd") : TryClick("LevelUpNoThanks")) return true;
         }
         return true;
