@@ -15,6 +15,7 @@ public static class ContentRegistry
         Scenes.GalleryScene.Register();
         Scenes.GameScenes.RegisterAll();
         Items.HitsStage.Register();
+        Gadgets.GadgetStage.Register();
         Guests.PranksStage.Register();
         Player.PlayerPlayground.Register();
         UI.LoopStage.Register();

@@ -12,6 +12,9 @@ public sealed class FrameStats
 
     public int Frames => frameMs.Count;
 
+    /// <summary>Every frame's CPU time so far, in order, for the run summary's curve.</summary>
+    public IReadOnlyList<float> FrameTimesMs => frameMs;
+
     public void Begin()
     {
         startAlloc = GC.GetAllocatedBytesForCurrentThread();

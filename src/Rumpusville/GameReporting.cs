@@ -18,6 +18,9 @@ public sealed class GameReporting
     readonly List<string> toasts = new();
     int tasksCompleted;
 
+    /// <summary>Guests per state at each sample, for the run summary's plot.</summary>
+    public readonly StateTimeline Timeline = new();
+
     /// <summary>Starts counting in the current host; call once per run, after the host exists.</summary>
     public static GameReporting Attach()
     {
@@ -41,6 +44,7 @@ public sealed class GameReporting
         sampledAt = host.FrameCount;
         double now = Time.TimeAsDouble;
         EngineObject.FindObjectsByType(sampled);
+        Timeline.Add(now, sampled);
         foreach (var g in sampled)
         {
             heldSince.TryGetValue(g, out var since);

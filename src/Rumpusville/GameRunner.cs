@@ -186,6 +186,12 @@ public static class GameRunner
         {
             var full = Path.GetFullPath(path);
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            // A page for people, with the JSON beside it for scripts.
+            if (full.EndsWith(".html", StringComparison.OrdinalIgnoreCase))
+            {
+                File.WriteAllText(full, RunSummaryPage.Build(report, stats.FrameTimesMs, game.Timeline));
+                full = Path.ChangeExtension(full, ".json");
+            }
             File.WriteAllText(full, report.ToJson());
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -31,7 +31,7 @@ public sealed class RunOptions
           --autoplay          let the bot play through the input layer
           --skip-menu         press the main menu's Play at once, with no bot
           --screenshot FILE   save a PNG of the last frame (window only)
-          --report FILE       write the run report (JSON)
+          --report FILE       write the run report (JSON); FILE.html writes a page with plots and the JSON beside it
           --data-dir DIR      where prefs, logs and the services' store live
           --seed N            random seed (default 1)
           --offline           simulate no network

@@ -33,6 +33,13 @@ public sealed class RunReport
     public int TasksCompleted { get; set; }
     public List<string> Toasts { get; set; } = new();
 
+    /// <summary>The input recording this run wrote (--record) or played back (--replay), as given.</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public string? Record { get; set; }
+
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public string? Replay { get; set; }
+
     public sealed class FrameTimes
     {
         public double Mean { get; set; }

@@ -27,6 +27,8 @@ public static class GuestAnimationSets
     const int DrunkIdle = 14;
 
     // Values of "Impact" (the reactions).
+    const int Fart = 1;
+    const int ElectricShock = 2;
     const int ThrowCake = 3;
     const int SlapLeftRight = 4;
     const int SpillBottle = 5;
@@ -79,7 +81,7 @@ public static class GuestAnimationSets
     /// <summary>Every "Impact" value that has its own clip here, with its reaction name.</summary>
     public static readonly (int value, string name)[] Reactions =
     [
-        (ThrowCake, "ThrowCake"), (SpillBottle, "SpillBottle"),
+        (Fart, "Fart"), (ElectricShock, "ElectricShock"), (ThrowCake, "ThrowCake"), (SpillBottle, "SpillBottle"),
         (SlapLeftRight, "SlapLeftRight"), (HitReaction, "HitReaction"), (HitReaction2, "HitReaction2"),
         (GoAwayReaction, "GoAwayReaction"), (GoofyRunning, "GoofyRunning"), (Kick, "Kick"), (BoxingPose, "BoxingPose"),
         (Dhurdhur, "Dhurdhur"), (Dhizzing, "Dhizzing"), (Slap, "Slap"), (Crying, "Crying"), (Afraid, "Afraid"),
@@ -180,6 +182,8 @@ public static class GuestAnimationSets
         };
         readonly Dictionary<int, AnimationClip> reactions = new()
         {
+            [Fart] = GadgetClips.Fart(),
+            [ElectricShock] = GadgetClips.ElectricShock(),
             [ThrowCake] = PrankClips.ThrowCake(),
             [SpillBottle] = PrankClips.SpillBottle(),
             [SlapLeftRight] = GuestClips.HitReaction("SlapLeftRight", towardLeft: true),

@@ -18,8 +18,10 @@ public static class ChickenFactory
     public const string WingR = "WingR";
     public const string LegL = "LegL";
     public const string LegR = "LegR";
-    public const float BodyHeight = 0.4f;
-    public static readonly Vector3 HeadRest = new(0, 0.2f, -0.2f);
+    /// <summary>Bigger than any real chicken, so it reads from across the room next to the guests.</summary>
+    public const float Size = 1.35f;
+    public const float BodyHeight = 0.4f * Size;
+    public static readonly Vector3 HeadRest = new Vector3(0, 0.2f, -0.2f) * Size;
 
     static readonly Color White = Color.FromHex("#FAF7F0");
     static readonly Color Cream = Color.FromHex("#EDE6D6");
@@ -34,10 +36,10 @@ public static class ChickenFactory
         var root = GameObject.CreateTemplate("Chicken");
         var body = Part(root.Transform, Body, new Vector3(0, BodyHeight, 0), BodyMesh());
         Part(body, Head, HeadRest, HeadMesh());
-        Part(body, WingL, new Vector3(-0.19f, 0.05f, 0f), WingMesh());
-        Part(body, WingR, new Vector3(0.19f, 0.05f, 0f), WingMesh());
-        Part(root.Transform, LegL, new Vector3(-0.08f, 0.26f, 0f), LegMesh());
-        Part(root.Transform, LegR, new Vector3(0.08f, 0.26f, 0f), LegMesh());
+        Part(body, WingL, new Vector3(-0.19f, 0.05f, 0f) * Size, WingMesh());
+        Part(body, WingR, new Vector3(0.19f, 0.05f, 0f) * Size, WingMesh());
+        Part(root.Transform, LegL, new Vector3(-0.08f, 0.26f, 0f) * Size, LegMesh());
+        Part(root.Transform, LegR, new Vector3(0.08f, 0.26f, 0f) * Size, LegMesh());
 
         var puff = GameObject.CreateTemplate("Feathers");
         puff.Transform.SetParent(root.Transform, false);
@@ -58,7 +60,7 @@ public static class ChickenFactory
         fx.MaxParticles = 32;
 
         var agent = root.AddComponent<NavAgent>();
-        agent.Radius = 0.2f;
+        agent.Radius = 0.2f * Size;
         agent.StoppingDistance = 0.1f;
         agent.AngularSpeed = 540f;
         agent.Acceleration = 10f;
@@ -78,7 +80,10 @@ public static class ChickenFactory
         var go = GameObject.CreateTemplate(name);
         go.Transform.SetParent(parent, false);
         go.Transform.LocalPosition = at;
-        go.AddComponent<MeshRenderer>().Mesh = mb.Build("chicken " + name);
+        // Every part is modelled at a natural size and scaled up as one.
+        var scaled = new MeshBuilder();
+        scaled.Append(mb.Build("chicken " + name + " unscaled"), Matrix4x4.CreateScale(Size));
+        go.AddComponent<MeshRenderer>().Mesh = scaled.Build("chicken " + name);
         return go.Transform;
     }
 

@@ -17,7 +17,10 @@ public static class GadgetFactory
     /// <summary>The glove's name: the guests' hit receivers knock a guest flat for it while a gadget is held.</summary>
     public const string GloveName = "RagePunch";
     public const string NpcLayer = PlayerLayers.Npc;
-    public static readonly Vector3 HandPosition = new(0.24f, -0.26f, -0.5f);
+    public static readonly Vector3 HandPosition = new(0.25f, -0.23f, -0.58f);
+    /// <summary>Gripped in the right fist, a little smaller than life and turned in toward the crosshair.</summary>
+    public const float HandScale = 0.8f;
+    public const float HandYaw = 14f;
     public const float ThrowMass = 75f;
 
     public static readonly GunType[] Kinds = [GunType.PunchGun, GunType.ChickenGun, GunType.FartGun, GunType.Taser];
@@ -29,6 +32,8 @@ public static class GadgetFactory
         var holder = new GameObject("Gadgets") { Layer = playerLayer };
         holder.Transform.SetParent(camera, false);
         holder.Transform.LocalPosition = HandPosition;
+        holder.Transform.LocalRotation = MathUtil.FromEuler(0, HandYaw, 0);
+        holder.Transform.LocalScale = new Vector3(HandScale);
 
         var guns = new GunBase[Kinds.Length];
         for (int i = 0; i < Kinds.Length; i++) guns[i] = HandGun(Kinds[i], holder.Transform, playerLayer, npcLayer);

@@ -261,9 +261,12 @@ public sealed partial class Bot
         return list[best];
     }
 
+    int strikes;
+
     void Strike()
     {
-        bool slap = rng.NextDouble() < 0.55;
+        // Gadgets leave fewer bare-handed moments: every third strike is a punch, so both always get tried.
+        bool slap = ++strikes % 3 != 0 && rng.NextDouble() < 0.55;
         if (useScreenButtons)
         {
             StartButtonSequence(slap ? "SlapButton" : "PunchButton");

@@ -47,7 +47,8 @@ public sealed class GuestAnimationSetTests : IDisposable
             { -1, -1, 16, "Afraid", "FaceScream" },
             { -1, -1, 17, "IdleStare", "FaceGrumpy" },
             { -1, -1, 18, "Frustrate", "FaceGrumpy" },
-            { -1, -1, 2, "Startled", "FaceScream" },       // no clip of its own yet
+            { -1, -1, 1, "Fart", "FaceGrumpy" },
+            { -1, -1, 2, "ElectricShock", "FaceScream" },
         };
         foreach (var (v, n) in GuestAnimationSets.Speeds) d.Add(-1, v, -1, n, n == "PanicRun" ? "FaceScream" : "FaceSmile");
         foreach (var (v, n) in GuestAnimationSets.Actions) d.Add(v, 0, -1, n, n == "Silly" ? "FaceScream" : "FaceSmile");
