@@ -38,6 +38,7 @@ public static class TutorialBuilder
         var feet = player.Position - new Vector3(0, Player.PlayerFactory.CenterHeight, 0);
         var marker = Walkable(feet + fwd * MarkerDistance);
         var dummyAt = Walkable(feet + fwd * DummyDistance);
+        Log.Info($"Tutorial: player at {feet}, marker at {marker}, dummy at {dummyAt}");
 
         // ---- cards ----
         var canvas = UiKit.Canvas("TutorialCards", sortOrder);

@@ -92,6 +92,24 @@ public class TutorialTests : IDisposable
     }
 
     [Fact]
+    public void At_the_marker_the_view_turns_to_the_dummy()
+    {
+        T.UpdateTutorial();
+        s.Scene.Player.Transform.Position = T.Trigger!.Transform.Position;
+        // Looking away first: the steering brings the view back round.
+        s.Scene.Player.Transform.Rotation = MathUtil.FromEuler(0, 120f, 0);
+        s.Step(3);
+        Assert.Equal(3, T.NextStep);
+        s.StepSeconds(2f);
+        var toDummy = T.NPC_1!.Transform.Position - s.Scene.Camera.Position;
+        toDummy.Y = 0;
+        var f = s.Scene.Camera.Forward;
+        f.Y = 0;
+        float angle = MathF.Acos(Vector3.Dot(Vector3.Normalize(toDummy), Vector3.Normalize(f))) * MathUtil.Rad2Deg;
+        Assert.True(angle < 15f, $"the view is {angle} degrees off the dummy");
+    }
+
+    [Fact]
     public void Two_hits_within_a_second_count_as_one()
     {
         var dummy = Dummy(T.NPC_1);
