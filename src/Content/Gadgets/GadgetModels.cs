@@ -101,14 +101,23 @@ public static class GadgetModels
 
     static MeshBuilder Taser()
     {
-        var blue = Color.FromHex("#1D3557");
+        var blue = Color.FromHex("#2F6FD6");
         var stripe = Color.FromHex("#FFD23F");
         var glow = Color.FromHex("#7DF9FF");
         var mb = new MeshBuilder();
         Grip(mb, Color.FromHex("#2B2B33"));
         mb.BeveledBox(new Vector3(0, 0.06f, -0.08f), new Vector3(0.075f, 0.08f, 0.22f), 0.02f, blue);
+        // Hazard stripes down both sides and over the top, so it reads from any side.
         for (int i = 0; i < 3; i++)
-            mb.Box(new Vector3(0, 0.101f, -0.02f - i * 0.05f), new Vector3(0.06f, 0.006f, 0.022f), stripe);
+        {
+            float z = -0.02f - i * 0.05f;
+            mb.Box(new Vector3(0, 0.101f, z), new Vector3(0.06f, 0.006f, 0.022f), stripe);
+            mb.Box(new Vector3(0.038f, 0.06f, z), new Vector3(0.006f, 0.05f, 0.022f), stripe);
+            mb.Box(new Vector3(-0.038f, 0.06f, z), new Vector3(0.006f, 0.05f, 0.022f), stripe);
+        }
+        // A glowing charge window at the back, the side the player sees.
+        mb.Box(new Vector3(0, 0.065f, 0.031f), new Vector3(0.05f, 0.045f, 0.006f), glow);
+        mb.Box(new Vector3(0, 0.065f, 0.033f), new Vector3(0.012f, 0.03f, 0.004f), Color.White);
         foreach (float x in new[] { -0.022f, 0.022f })
         {
             mb.Box(new Vector3(x, 0.06f, -0.215f), new Vector3(0.012f, 0.012f, 0.05f), Color.FromHex("#C0C0C8"));
