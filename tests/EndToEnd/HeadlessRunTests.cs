@@ -39,6 +39,11 @@ public class HeadlessRunTests : IDisposable
         foreach (var e in new[] { "Gameplay:Gadget:Slap:Tap", "Gameplay:Gadget:Punch:Tap", "Gameplay:Punch:Hit" })
             Assert.True(r.DesignEvents.GetValueOrDefault(e) > 0, $"no {e} in {string.Join(", ", r.DesignEvents.Keys)}");
         Assert.True(r.StateEntries.GetValueOrDefault("Dodge") > 0);
+        // The bot looks at guests, and guests seen prank one another; no prank holds a guest for long.
+        foreach (var s in new[] { "Teasing", "ThrowTease", "TeasingImpact" })
+            Assert.True(r.StateEntries.GetValueOrDefault(s) > 0, $"no {s} in {string.Join(", ", r.StateEntries.Keys)}");
+        Assert.InRange(r.LongestPairedSeconds, 0, 30);
+        Assert.InRange(r.LongestFrozenSeconds, 0, 30);
         var routine = new HashSet<string> { "Idle", "Walk", "PerformTask" };
         Assert.DoesNotContain(r.Guests, g => !routine.Contains(g.State) && g.SecondsInState > 30);
         Assert.True(r.Guests.Count >= 16);

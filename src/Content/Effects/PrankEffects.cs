@@ -37,6 +37,7 @@ public static class PrankEffects
         splat.splatEffect = Splat();
         splat.cream = CreamBlob();
         splat.splatSound = bank.Find(SoundBank.CakeSplat);
+        splat.throwSound = bank.Find(SoundBank.CakeThrow);
         return root;
     }
 

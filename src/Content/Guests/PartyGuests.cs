@@ -177,8 +177,8 @@ public static class PartyGuests
         });
         guest.activityHandler = activities;
         NpcHitRig.Attach(go);
-        SetLayer(go.Transform, PlayerLayers.Ensure(PlayerLayers.Npc, 9));
         GuestGadgetContent.Attach(guest, human, t.Gadgets, look.Seed);
+        SetLayer(go.Transform, PlayerLayers.Ensure(PlayerLayers.Npc, 9));
         return guest;
     }
 

@@ -20,8 +20,13 @@ public sealed class SplatOnImpact : Behaviour
     /// <summary>Seconds until the cake goes away by itself, landed or not; 0 keeps it.</summary>
     public float lifetime;
 
+    /// <summary>Played as the cake leaves the hand.</summary>
+    public AudioClip? throwSound;
+
     protected override void Start()
     {
+        var source = GetComponent<AudioSource>();
+        if (source.IsAlive() && throwSound is not null) source.PlayOneShot(throwSound);
         if (lifetime > 0f) StartRoutine(Expire());
     }
 

@@ -49,6 +49,8 @@ public sealed class GuestAnimationSetTests : IDisposable
             { -1, -1, 18, "Frustrate", "FaceGrumpy" },
             { -1, -1, 1, "Fart", "FaceGrumpy" },
             { -1, -1, 2, "ElectricShock", "FaceScream" },
+            { -1, 1, 3, "ThrowCake", "FaceSmile" },         // a prankster walking up shows its cake
+            { -1, 0, 5, "SpillBottle", "FaceSmile" },
         };
         foreach (var (v, n) in GuestAnimationSets.Speeds) d.Add(-1, v, -1, n, n == "PanicRun" ? "FaceScream" : "FaceSmile");
         foreach (var (v, n) in GuestAnimationSets.Actions) d.Add(v, 0, -1, n, n == "Silly" ? "FaceScream" : "FaceSmile");

@@ -126,6 +126,21 @@ public static class TeaseSteps
         return center;
     }
 
+    /// <summary>
+    /// Starts a prank's clock on the guest list's object rather than on the prankster, so nothing that stops the
+    /// prankster's routines (or hides it for a while) can stop the clock with them; the prank stops it itself.
+    /// </summary>
+    internal static Routine StartClock(NpcController prankster, IEnumerator<Wait> body)
+    {
+        var data = NPCData.Instance;
+        return data.IsAlive() && data.GameObject.ActiveInHierarchy ? data.StartRoutine(body) : prankster.StartRoutine(body);
+    }
+
+    internal static void StopClock(Routine? clock)
+    {
+        if (clock is { IsRunning: true }) clock.Owner.StopRoutine(clock);
+    }
+
     /// <summary>Shows or hides a prop held in the hand.</summary>
     public static void Show(GameObject? prop, bool on)
     {

@@ -21,6 +21,7 @@ public sealed class Teasing : NpcState
     public GameObject? projectileObj;
     public bool hasExited;
 
+    Routine? timeOut;
     int escapePicks;
     Vector3 bestEscape;
     float bestEscapeDistance = -1f;
@@ -41,7 +42,7 @@ public sealed class Teasing : NpcState
         c.SetAnim("Impact", -1f);
         c.StartRoutine(Find());
         c.SetAnim("Speed", 1f);
-        c.StartRoutine(TimeOut());
+        timeOut = TeaseSteps.StartClock(c, TimeOut());
     }
 
     IEnumerator<Wait> TimeOut()
@@ -198,6 +199,7 @@ public sealed class Teasing : NpcState
         hasExited = true;
         var c = controller;
         c.StopAllRoutines();
+        TeaseSteps.StopClock(timeOut);
         var enemy = Enemy;
         if (enemy is not null)
         {

@@ -64,7 +64,7 @@ public sealed class ThrowTease : NpcState
     void StartTimeOut()
     {
         if (timeOut is { IsRunning: true }) return;
-        timeOut = controller.StartRoutine(TimeOut());
+        timeOut = TeaseSteps.StartClock(controller, TimeOut());
     }
 
     IEnumerator<Wait> TimeOut()
@@ -137,7 +137,7 @@ public sealed class ThrowTease : NpcState
     bool Dissolved(NpcController c, NpcController? enemy)
     {
         if (enemy is not null && enemy.IsPrankable && c.IsPrankable) return false;
-        c.StopRoutine(timeOut);
+        TeaseSteps.StopClock(timeOut);
         c.ImInPair = false;
         if (enemy is not null) enemy.ImInPair = false;
         TeaseSteps.WalkOn(c);
@@ -213,7 +213,7 @@ public sealed class ThrowTease : NpcState
             if (enemyHitDetected)
             {
                 // An answer runs on after this visit stopped being current, so no exit comes to stop the clock.
-                c.StopRoutine(timeOut);
+                TeaseSteps.StopClock(timeOut);
                 c.SetAnim("Impact", -1f);
                 c.ImInPair = false;
                 enemy.ImInPair = false;
@@ -231,7 +231,7 @@ public sealed class ThrowTease : NpcState
             }
             yield break;
         }
-        c.StopRoutine(timeOut);
+        TeaseSteps.StopClock(timeOut);
         c.npcControllerFollow = null;
         TeaseSteps.Show(c.bottleInHand, false);
         c.SetAnim("Impact", -1f);
@@ -259,6 +259,7 @@ public sealed class ThrowTease : NpcState
         hasExited = true;
         var c = controller;
         c.StopAllRoutines();
+        TeaseSteps.StopClock(timeOut);
         var enemy = Enemy;
         if (enemy is not null)
         {
