@@ -1,4 +1,5 @@
 using System.Numerics;
+using Rumpusville.Content.Gadgets;
 using Rumpusville.Content.House;
 using Rumpusville.Content.UI;
 using Rumpusville.Engine;
@@ -132,44 +133,20 @@ public static class GunPedestals
         return go;
     }
 
-    /// <summary>A display gadget: a chunky toy gun in the gadget's colours, spinning over the pad.</summary>
+    /// <summary>A display gadget: the gadget's model, spinning over the pad.</summary>
     static GameObject DisplayGadget(Transform parent, GunType type, string name)
     {
         var go = new GameObject(name);
         go.Transform.SetParent(parent, false);
         go.AddComponent<GunBase>().gunType = type;
 
-        var (body, accent) = type switch
+        // The same toy the hand holds, bigger, so the pedestal shows what the player gets.
+        var mb = GadgetModels.Build(type);
+        if (type == GunType.PunchGun)
         {
-            GunType.PunchGun => (Color.FromHex("#D7263D"), Color.FromHex("#FFD84D")),
-            GunType.ChickenGun => (Color.FromHex("#FFF3E0"), Color.FromHex("#F28C28")),
-            GunType.FartGun => (Color.FromHex("#7CC242"), Color.FromHex("#5B3A7A")),
-            _ => (Color.FromHex("#2F80ED"), Color.FromHex("#FFE14D")),
-        };
-        var mb = new MeshBuilder();
-        mb.BeveledBox(new Vector3(0, 0.04f, 0), new Vector3(0.12f, 0.12f, 0.3f), 0.025f, body);
-        mb.Box(new Vector3(0, -0.07f, 0.08f), new Vector3(0.07f, 0.16f, 0.08f), accent);
-        mb.Push(new Vector3(0, 0.05f, -0.2f), MathUtil.FromEuler(90f, 0, 0));
-        mb.Cylinder(Vector3.Zero, 0.045f, 0.16f, 12, accent);
-        mb.Pop();
-        switch (type)
-        {
-            case GunType.PunchGun:
-                mb.Sphere(new Vector3(0, 0.05f, -0.31f), 0.075f, Color.FromHex("#D7263D"), 6, 10);
-                break;
-            case GunType.ChickenGun:
-                mb.Sphere(new Vector3(0, 0.13f, -0.05f), 0.06f, Color.FromHex("#E53935"), 4, 8);
-                mb.Push(new Vector3(0, 0.05f, -0.3f), MathUtil.FromEuler(-90f, 0, 0));
-                mb.Cylinder(Vector3.Zero, 0.05f, 0.07f, 8, Color.FromHex("#FFC107"), topRadius: 0.005f);
-                mb.Pop();
-                break;
-            case GunType.FartGun:
-                mb.Sphere(new Vector3(0, 0.15f, 0.05f), 0.08f, Color.FromHex("#B5E48C"), 6, 10);
-                break;
-            default:
-                mb.Box(new Vector3(0.03f, 0.05f, -0.3f), new Vector3(0.012f, 0.012f, 0.07f), Color.FromHex("#E0E0E0"));
-                mb.Box(new Vector3(-0.03f, 0.05f, -0.3f), new Vector3(0.012f, 0.012f, 0.07f), Color.FromHex("#E0E0E0"));
-                break;
+            mb.Push(GadgetModels.Muzzle(type), MathUtil.FromEuler(0, 90, 0));
+            mb.Append(GadgetModels.Glove().Build("Gadget/Glove"), System.Numerics.Matrix4x4.Identity);
+            mb.Pop();
         }
         var model = new GameObject("Model");
         model.Transform.SetParent(go.Transform, false);

@@ -67,6 +67,8 @@ public sealed class UIManager : Behaviour
     void ToggleSettingPanel()
     {
         if (instance != this || !settingPanel.IsAlive()) return;
+        // A full-screen ad owns the screen and the clock until it closes.
+        if (OrvaCore.OrvaAdsManager.IsAnyAdOpen()) return;
         if (!settingPanel.ActiveSelf)
         {
             ShowSettingPanel();

@@ -49,6 +49,9 @@ public static class OrvaAdsManager
 
     public static void ShowAppOpenAd() => AdsProviderManager.Instance.ShowAppOpenAd();
 
+    /// <summary>A full-screen ad is on screen (or its show is under way).</summary>
+    public static bool IsAnyAdOpen() => AdsProviderManager.HasInstance && AdsProviderManager.Instance.IsAnyAdOpen();
+
     public static bool IsInterstitalAdReady() => AdsProviderManager.HasInstance && AdsProviderManager.Instance.IsInterstitalAdReady();
 
     public static bool IsRewardedAdReady() => AdsProviderManager.HasInstance && AdsProviderManager.Instance.IsRewardedAdReady();
