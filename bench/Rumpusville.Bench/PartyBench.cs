@@ -24,6 +24,8 @@ public class PartyBench
     public void Setup()
     {
         dir = Directory.CreateTempSubdirectory("rv-bench-party-").FullName;
+        // A player past the tutorial: the party itself, with its whole crowd.
+        File.WriteAllText(Path.Combine(dir, "prefs.json"), "{\"TutorialCompleted\": 1}");
         host = new EngineHost(new EngineOptions { Seed = 1, DataDir = dir });
         services = new OrvaCore.Local.LocalServices(dir);
         OrvaCore.OrvaServices.Install(services);

@@ -10,7 +10,23 @@ public sealed class FrameStats
     long startTicks;
     long startAlloc;
 
+    long drawSum;
+    long triangleSum;
+    int drawnFrames;
+
     public int Frames => frameMs.Count;
+
+    /// <summary>Notes what the window drew this frame (window mode only).</summary>
+    public void AddDraws(int draws, int triangles)
+    {
+        drawSum += draws;
+        triangleSum += triangles;
+        drawnFrames++;
+    }
+
+    /// <summary>Mean draw calls and triangles a frame, 0 without a window.</summary>
+    public (double Draws, double Triangles) MeanDraws() =>
+        drawnFrames == 0 ? (0, 0) : (Math.Round((double)drawSum / drawnFrames, 1), Math.Round((double)triangleSum / drawnFrames));
 
     /// <summary>Every frame's CPU time so far, in order, for the run summary's curve.</summary>
     public IReadOnlyList<float> FrameTimesMs => frameMs;

@@ -14,6 +14,17 @@ public static class GameRunner
     {
         // Everything that can refuse the run does so before the data folder or the log is touched.
         Content.ContentRegistry.RegisterAll();
+        InputReplay? replay = null;
+        if (options.Replay is { } replayPath)
+        {
+            replay = InputReplay.Load(replayPath, out var replayError);
+            if (replay is null)
+            {
+                Console.Error.WriteLine($"Rumpusville: {replayError}");
+                return 2;
+            }
+            replay.ApplyTo(options);
+        }
         string scene = options.Scene ?? Content.ContentRegistry.DefaultScene;
         if (!SceneManager.IsRegistered(scene))
         {
@@ -35,6 +46,8 @@ public static class GameRunner
             Console.Error.WriteLine($"Rumpusville: {problem}");
             return 2;
         }
+        replay?.PrepareDataFolder(dataDir);
+        string? startPrefs = options.Record is null ? null : ReadPrefs(dataDir);
         using var signals = new StopSignals();
         var host = new EngineHost(new EngineOptions
         {
@@ -60,6 +73,7 @@ public static class GameRunner
         var wall = Stopwatch.StartNew();
         bool fatal = false;
         IFrontEnd? front = null;
+        InputRecorder? recorder = null;
         try
         {
             front = options.Headless ? new HeadlessFrontEnd(options.Fast) : WindowFrontEnd.Open(options);
@@ -72,6 +86,8 @@ public static class GameRunner
             SceneManager.LoadScene(scene);
             if (options.DebugView) host.GetSystem<RenderSystem>().DebugView = true;
             var bot = options.Autoplay ? new Bot.Bot(new Bot.BotHands(host.Input.Raw), options.Seed) : null;
+            if (options.Record is { } recordPath) recorder = InputRecorder.Start(recordPath, options, scene, host.App.Version, startPrefs);
+            if (replay is not null) Log.Info($"Replaying {replay.Frames} frames from {replay.Path} (seed {options.Seed})");
 
             while (true)
             {
@@ -84,11 +100,19 @@ public static class GameRunner
                     break;
                 }
                 float dt = front.NextFrameTime();
+                if (replay is { Finished: true })
+                {
+                    Log.Info($"Replay of {replay.Path} finished after {replay.Frames} frames.");
+                    break;
+                }
                 stats.Begin();
                 try
                 {
                     front.BeforeStep(host);
                     bot?.Tick(host);
+                    // The recorded frame replaces whatever the window read; the recorder takes what the frame will read.
+                    if (replay is not null) replay.TryNext(host, out dt);
+                    recorder?.Capture(host, dt);
                     host.Step(dt);
                     gameReport.Sample(host);
                     front.AfterStep(host);
@@ -98,6 +122,7 @@ public static class GameRunner
                     host.ReportException(e, null);
                 }
                 stats.End();
+                if (front.LastFrameDraws is { } drawn) stats.AddDraws(drawn.Draws, drawn.Triangles);
                 front.Pace();
             }
 
@@ -117,6 +142,7 @@ public static class GameRunner
         }
         finally
         {
+            recorder?.Dispose();
             if (options.Report is { } reportPath) WriteReport(reportPath, options, host, stats, wall.Elapsed.TotalSeconds, gameReport);
             front?.Dispose();
             host.Dispose();
@@ -125,6 +151,20 @@ public static class GameRunner
             Log.CloseFile();
         }
         return fatal ? 1 : 0;
+    }
+
+    static string? ReadPrefs(string dataDir)
+    {
+        try
+        {
+            var prefs = Path.Combine(dataDir, "prefs.json");
+            return File.Exists(prefs) ? File.ReadAllText(prefs) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The recording cannot include the preferences: {e.Message}");
+            return null;
+        }
     }
 
     static LocalAdNetworkOptions AdNetworkOptions(RunOptions options, string dataDir)
@@ -151,6 +191,19 @@ public static class GameRunner
         foreach (var (k, v) in OrvaReportCounters.AdEvents) report.AdEvents[k] = v;
     }
 
+    /// <summary>What a player sees of the speed: frames a second of wall time, draws and triangles a frame.</summary>
+    static RunReport.WindowFrames WindowFigures(FrameStats stats, double wallSeconds)
+    {
+        var (draws, triangles) = stats.MeanDraws();
+        if (draws == 0 && triangles == 0) return new RunReport.WindowFrames();
+        return new RunReport.WindowFrames
+        {
+            Fps = wallSeconds > 0 ? Math.Round(stats.Frames / wallSeconds, 1) : 0,
+            Draws = draws,
+            Triangles = triangles,
+        };
+    }
+
     static void WriteReport(string path, RunOptions options, EngineHost host, FrameStats stats, double wallSeconds, GameReporting game)
     {
         var (mean, p99, max) = stats.FrameMs();
@@ -164,11 +217,14 @@ public static class GameRunner
             WallSeconds = Math.Round(wallSeconds, 3),
             FrameMs = new RunReport.FrameTimes { Mean = mean, P99 = p99, Max = max },
             AllocatedBytesPerFrame = stats.AllocatedBytesPerFrame(),
+            Window = WindowFigures(stats, wallSeconds),
             Exceptions = host.ExceptionCount,
             Errors = Log.Errors,
             Warnings = Log.Warnings,
             LiveObjects = host.LiveObjectCount,
         };
+        report.Record = options.Record;
+        report.Replay = options.Replay;
         AddSdkCounters(report);
         game.Fill(report);
         foreach (var contribute in RunReport.Contributors)

@@ -19,4 +19,7 @@ public interface IFrontEnd : IDisposable
     void Pace();
 
     bool SaveScreenshot(string path);
+
+    /// <summary>Draw calls and triangles of the frame just shown; none without a window.</summary>
+    (int Draws, int Triangles)? LastFrameDraws => null;
 }

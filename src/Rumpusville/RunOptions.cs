@@ -21,6 +21,8 @@ public sealed class RunOptions
     public string? Gadget;
     public double? AdFill;
     public bool AdFail;
+    public string? Record;
+    public string? Replay;
 
     public const string Usage = """
         Rumpusville [options]
@@ -41,6 +43,8 @@ public sealed class RunOptions
           --gadget NAME       start with a gadget (PunchGun, ChickenGun, FartGun, Taser, or cycle)
           --ad-fill F         share of ad loads the local ad network fills, 0..1
           --ad-fail           every ad the local ad network shows fails to display
+          --record FILE       write the seed, the options and every frame's input to FILE
+          --replay FILE       play a recorded run back, with its seed and options and no other input
         """;
 
     /// <summary>Parses the arguments; a bad one gives an error text instead of options.</summary>
@@ -88,6 +92,8 @@ public sealed class RunOptions
                 case "--report": o.Report = Next() ?? Fail(ref error, a); break;
                 case "--data-dir": o.DataDir = Next() ?? Fail(ref error, a); break;
                 case "--scene": o.Scene = Next() ?? Fail(ref error, a); break;
+                case "--record": o.Record = Next() ?? Fail(ref error, a); break;
+                case "--replay": o.Replay = Next() ?? Fail(ref error, a); break;
                 case "--gadget":
                     o.Gadget = Next();
                     if (!GadgetOption.TryParse(o.Gadget, out _, out _)) error = "--gadget needs PunchGun, ChickenGun, FartGun, Taser or cycle";
@@ -96,6 +102,7 @@ public sealed class RunOptions
             }
             if (error is not null) break;
         }
+        if (error is null && o.Record is not null && o.Replay is not null) error = "--record and --replay cannot be used together";
         // Fast only makes sense without a window clock.
         if (o.Fast) o.Headless = true;
         return o;

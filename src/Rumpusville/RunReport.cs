@@ -14,6 +14,8 @@ public sealed class RunReport
     public double WallSeconds { get; set; }
     public FrameTimes FrameMs { get; set; } = new();
     public double AllocatedBytesPerFrame { get; set; }
+    /// <summary>Window mode only (zeros headless): frames a second, mean draw calls and triangles a frame.</summary>
+    public WindowFrames Window { get; set; } = new();
     public int Exceptions { get; set; }
     public int Errors { get; set; }
     public int Warnings { get; set; }
@@ -45,6 +47,13 @@ public sealed class RunReport
         public double Mean { get; set; }
         public double P99 { get; set; }
         public double Max { get; set; }
+    }
+
+    public sealed class WindowFrames
+    {
+        public double Fps { get; set; }
+        public double Draws { get; set; }
+        public double Triangles { get; set; }
     }
 
     public sealed record GuestEntry(string Name, string Type, string State, double SecondsInState);

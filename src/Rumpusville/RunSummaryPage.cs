@@ -148,7 +148,7 @@ public static class RunSummaryPage
         double Y(double v) => Top + plotH - v / top * plotH;
 
         Open(sb, height, "Guests per state over game time");
-        Axes(sb, height, top, "guests", $"game time {Num(t0)} s … {Num(t1)} s");
+        Axes(sb, height, top, "guests", $"game time {Num(t0)} s … {Num(t1)} s, sampled twice a second");
         var legend = new StringBuilder();
         foreach (var s in states)
         {

@@ -29,7 +29,7 @@ public sealed class WindowFrontEnd : IFrontEnd
             Console.Error.WriteLine($"No window could be opened: {error?.TrimEnd('.')}. Run with --headless to play without one.");
             return null;
         }
-        window!.DeviceInput = !options.Autoplay;
+        window!.DeviceInput = !options.Autoplay && options.Replay is null;
         return new WindowFrontEnd(window, Path.Combine(options.ResolveDataDir(), "screenshots"));
     }
 
@@ -57,6 +57,8 @@ public sealed class WindowFrontEnd : IFrontEnd
         }
         window.PollInput(host);
     }
+
+    public (int Draws, int Triangles)? LastFrameDraws => (window.Stats.Drawn, window.Stats.Triangles);
 
     public void AfterStep(EngineHost host)
     {

@@ -162,6 +162,21 @@ public sealed class SoundBank
         return SoundSynth.Normalize(buf, 0.85f);
     }
 
+    Task? preparing;
+
+    /// <summary>Starts making every clip on a worker, the party song first; later calls return the same work.</summary>
+    public Task PrepareInBackground()
+    {
+        lock (entries)
+        {
+            if (preparing is not null) return preparing;
+            var clips = new List<AudioClip>(names.Count) { Get(GameplayMusic) };
+            foreach (var name in names)
+                if (name != GameplayMusic) clips.Add(Get(name));
+            return preparing = AudioClip.PrepareInBackground(clips);
+        }
+    }
+
     /// <summary>Every clip name, in a stable order.</summary>
     public IReadOnlyList<string> Names => names;
 

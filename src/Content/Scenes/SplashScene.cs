@@ -53,9 +53,9 @@ public static class SplashScene
         sc.buttonClick = bank.Get(SoundBank.ButtonClick);
         sc.StartButtonClick = bank.Get(SoundBank.StartButtonClick);
         sc.PlayerhurtClip = bank.Get(SoundBank.PlayerHurt);
-        // The song takes a moment to synthesise: make it while the title card shows, not when the music starts.
-        var song = sc.gameplayMusic;
-        if (!song.IsGenerated) Task.Run(() => _ = song.Samples);
+        // Sounds take a moment to synthesise: make them all, the song first, while the title card shows, so no frame
+        // of play stops to make one.
+        bank.PrepareInBackground();
     }
 
     /// <summary>The title card; returns the progress bar's fill image.</summary>

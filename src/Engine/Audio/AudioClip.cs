@@ -47,6 +47,15 @@ public sealed class AudioClip
 
     public bool IsGenerated => Volatile.Read(ref samples) is not null;
 
+    /// <summary>
+    /// Makes the clips' samples one after another on a worker thread, so no frame pays for a sound's synthesis.
+    /// A frame that needs a clip the worker has not reached yet makes it itself; one the worker is making, it waits for.
+    /// </summary>
+    public static Task PrepareInBackground(IReadOnlyList<AudioClip> clips) => Task.Run(() =>
+    {
+        for (int i = 0; i < clips.Count; i++) _ = clips[i].Samples;
+    });
+
     public int SampleCount => Samples.Length;
 
     /// <summary>Seconds.</summary>

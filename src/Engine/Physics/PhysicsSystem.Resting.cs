@@ -64,8 +64,7 @@ public sealed partial class PhysicsSystem
                 set.quietSteps = 0;
                 continue;
             }
-            set.hasReach = TryReach(set, dt, out set.reach);
-            if (!CanRest(set) || !set.hasReach || Touched(set.reach))
+            if (!CanRest(set) || !TryReach(set, dt, out var box) || Touched(box))
             {
                 set.quietSteps = 0;
                 if (set.resting) WakeSet(set);
@@ -203,9 +202,9 @@ public sealed partial class PhysicsSystem
         for (int i = 0; i < restSets.Count; i++)
         {
             var set = restSets[i];
-            // The reach found at the step's start covers the step's motion too.
-            if (!set.resting || !set.hasReach) continue;
-            var box = Padded(set.reach, radius);
+            if (!set.resting) continue;
+            if (!TryReach(set, 0f, out var box)) continue;
+            box = Padded(box, radius);
             if (SegmentHitsBox(origin, dir, reach, box)) WakeSet(set);
         }
     }

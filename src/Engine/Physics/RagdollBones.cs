@@ -17,8 +17,6 @@ public sealed class RagdollBones : Component
     // Owned by the physics system.
     internal bool resting;
     internal int quietSteps;
-    internal bool hasReach;
-    internal Jitter2.LinearMath.JBoundingBox reach;
 
     public bool IsKinematic { get; private set; } = true;
 
@@ -97,7 +95,6 @@ public sealed class RagdollBones : Component
     {
         resting = false;
         quietSteps = 0;
-        hasReach = false;
         collected = false;
         bones = Array.Empty<Rigidbody>();
     }

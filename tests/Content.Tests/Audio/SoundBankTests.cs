@@ -191,4 +191,21 @@ public class SoundBankTests
             if (Directory.Exists(dir)) Directory.Delete(dir, true);
         }
     }
+
+    [Fact]
+    public async Task Prepared_in_the_background_every_clip_is_made_once_and_sounds_as_made_on_demand()
+    {
+        var early = new SoundBank(seed: 7);
+        var work = early.PrepareInBackground();
+        Assert.Same(work, early.PrepareInBackground());
+        // A frame that needs a clip before the worker reaches it makes it itself.
+        var impatient = early.Get(SoundBank.DoorOpen).Samples;
+        await work.WaitAsync(TimeSpan.FromSeconds(60), TestContext.Current.CancellationToken);
+        Assert.All(early.Names, n => Assert.True(early.Get(n).IsGenerated, n));
+
+        var onDemand = new SoundBank(seed: 7);
+        Assert.Equal(onDemand.Get(SoundBank.DoorOpen).Samples, impatient);
+        foreach (var name in new[] { SoundBank.GameplayMusic, "hit/slap/0", early.Names[0], early.Names[^1] })
+            Assert.Equal(onDemand.Get(name).Samples, early.Get(name).Samples);
+    }
 }

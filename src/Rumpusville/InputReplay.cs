@@ -1,0 +1,136 @@
+using System.Text.Json;
+using Rumpusville.Engine;
+
+namespace Rumpusville;
+
+/// <summary>
+/// Plays a <c>--record</c> file back for <c>--replay</c>: the recorded seed and options replace the command
+/// line's, and each frame gets the recorded frame time and input in place of any device or bot. The run ends
+/// when the frames do.
+/// </summary>
+public sealed class InputReplay
+{
+    readonly List<RecordedInput> frames;
+    int next;
+
+    public InputRecorder.Header Header { get; }
+    public string Path { get; }
+    public int Frames => frames.Count;
+    public bool Finished => next >= frames.Count;
+
+    InputReplay(string path, InputRecorder.Header header, List<RecordedInput> frames)
+    {
+        Path = path;
+        Header = header;
+        this.frames = frames;
+    }
+
+    /// <summary>Reads the whole file up front, so a broken one is refused before the run starts.</summary>
+    public static InputReplay? Load(string path, out string? error)
+    {
+        error = null;
+        int lineNo = 0;
+        try
+        {
+            using var reader = new StreamReader(path);
+            lineNo = 1;
+            var first = reader.ReadLine();
+            var header = first is null ? null : JsonSerializer.Deserialize<InputRecorder.Header>(first, InputRecorder.Json);
+            if (header is null || header.Format != InputRecorder.Format)
+            {
+                error = $"{path} is not an input recording";
+                return null;
+            }
+            if (header.FormatVersion != InputRecorder.FormatVersion)
+            {
+                error = $"{path} is a version {header.FormatVersion} recording; this game reads version {InputRecorder.FormatVersion}";
+                return null;
+            }
+            var frames = new List<RecordedInput>();
+            var state = new RecordedInput();
+            string? line;
+            while ((line = reader.ReadLine()) is not null)
+            {
+                lineNo++;
+                if (line.Length == 0) continue;
+                using var doc = JsonDocument.Parse(line);
+                state.ReadChanges(doc.RootElement);
+                var copy = new RecordedInput();
+                state.CopyTo(copy);
+                frames.Add(copy);
+            }
+            if (frames.Count == 0)
+            {
+                error = $"{path} holds no frames";
+                return null;
+            }
+            return new InputReplay(path, header, frames);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error = $"the recording {path} cannot be read ({e.Message})";
+        }
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or IndexOutOfRangeException)
+        {
+            error = $"the recording {path} is broken at line {lineNo} ({e.Message})";
+        }
+        return null;
+    }
+
+    /// <summary>The run is the recorded one: its seed, scene and options, with no bot.</summary>
+    public void ApplyTo(RunOptions options)
+    {
+        var h = Header;
+        options.Seed = h.Seed;
+        options.Scene = h.Scene;
+        options.Offline = h.Offline;
+        options.Gdpr = h.Gdpr;
+        options.SkipMenu = h.SkipMenu;
+        options.Gadget = h.Gadget;
+        options.AdFill = h.AdFill;
+        options.AdFail = h.AdFail;
+        options.Autoplay = false;
+    }
+
+    /// <summary>
+    /// Puts the recorded preferences in a data folder that has none yet. A folder with its own is left alone:
+    /// a replay never overwrites a player's settings, it only warns that the run may go another way.
+    /// </summary>
+    public void PrepareDataFolder(string dataDir)
+    {
+        var prefs = System.IO.Path.Combine(dataDir, "prefs.json");
+        string? existing;
+        try
+        {
+            existing = File.Exists(prefs) ? File.ReadAllText(prefs) : null;
+            if (existing == Header.Prefs) return;
+            if (existing is null)
+            {
+                File.WriteAllText(prefs, Header.Prefs);
+                return;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The recorded preferences could not be put in {dataDir} ({e.Message}); the replay may differ from the recorded run.");
+            return;
+        }
+        Log.Warning(Header.Prefs is null
+            ? $"The recording started from a fresh install but {dataDir} has preferences; the replay may differ from the recorded run."
+            : $"{dataDir} holds other preferences than the recording started from; the replay may differ from the recorded run.");
+    }
+
+    /// <summary>Writes the next recorded frame into the host; false once every frame was played.</summary>
+    public bool TryNext(EngineHost host, out float dt)
+    {
+        if (next >= frames.Count)
+        {
+            dt = 0;
+            return false;
+        }
+        var f = frames[next++];
+        f.Apply(host);
+        dt = f.FrameTime;
+        return true;
+    }
+}
