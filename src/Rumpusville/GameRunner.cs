@@ -81,6 +81,7 @@ public static class GameRunner
             host.App.ScreenWidth = front.Width;
             host.App.ScreenHeight = front.Height;
 
+            Log.DebugEnabled = options.Verbose;
             if (options.Gadget is { } gadget) GadgetOption.Install(gadget);
             SceneManager.LoadScene(scene);
             if (options.DebugView) host.GetSystem<RenderSystem>().DebugView = true;

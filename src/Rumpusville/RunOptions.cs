@@ -17,6 +17,7 @@ public sealed class RunOptions
     public int Seed = 1;
     public bool Help;
     public bool DebugView;
+    public bool Verbose;
     public string? Gadget;
     public double? AdFill;
     public bool AdFail;
@@ -38,6 +39,7 @@ public sealed class RunOptions
           --offline           simulate no network
           --gdpr              simulate a device in the consent region
           --debug-view        start with the debug view on (F3 toggles it)
+          --verbose           write debug-level lines too (the guests' waypoint chatter)
           --gadget NAME       start with a gadget (PunchGun, ChickenGun, FartGun, Taser, or cycle)
           --ad-fill F         share of ad loads the local ad network fills, 0..1
           --ad-fail           every ad the local ad network shows fails to display
@@ -69,6 +71,7 @@ public sealed class RunOptions
                 case "--offline": o.Offline = true; break;
                 case "--gdpr": o.Gdpr = true; break;
                 case "--debug-view": o.DebugView = true; break;
+                case "--verbose": o.Verbose = true; break;
                 case "--ad-fail": o.AdFail = true; break;
                 case "--ad-fill":
                     if (double.TryParse(Next(), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var fill) && fill is >= 0 and <= 1)

@@ -38,7 +38,7 @@ public static class RunSummaryPage
         sb.Append("<h2>Frame time</h2>\n");
         FrameCurve(sb, frameMs, report.FrameMs);
         sb.Append("<h2>Guests per state over time</h2>\n");
-        StateAreas(sb, timeline);
+        StateAreas(sb, timeline, report.StateEntries);
         sb.Append("<h2>Events by kind</h2>\n");
         Bars(sb, "State entries", report.StateEntries);
         Bars(sb, "Design events", report.DesignEvents);
@@ -119,7 +119,7 @@ public static class RunSummaryPage
     }
 
     /// <summary>Stacked areas: each band is how many guests were in that state at that moment.</summary>
-    static void StateAreas(StringBuilder sb, StateTimeline t)
+    static void StateAreas(StringBuilder sb, StateTimeline t, IReadOnlyDictionary<string, int> entered)
     {
         if (t.Samples == 0)
         {
@@ -131,7 +131,9 @@ public static class RunSummaryPage
         int n = Math.Min(t.Samples, plotW);
         var pick = new int[n];
         for (int i = 0; i < n; i++) pick[i] = n == 1 ? 0 : (int)((long)i * (t.Samples - 1) / (n - 1));
-        var states = Enumerable.Range(0, StateTimeline.StateNames.Length).Where(s => t.MaxOf(s) > 0).ToList();
+        // A state entered and left between two samples (a short dodge) still gets its (flat) band and legend entry.
+        var states = Enumerable.Range(0, StateTimeline.StateNames.Length)
+            .Where(s => t.MaxOf(s) > 0 || entered.ContainsKey(StateTimeline.StateNames[s])).ToList();
         var below = new int[n];
         int total = 0;
         for (int i = 0; i < n; i++)

@@ -77,6 +77,19 @@ public class LocalRunTests
     }
 
     [Fact]
+    public void When_start_up_stops_waiting_for_an_answer_the_form_leaves_the_screen()
+    {
+        var presenter = new ScriptedConsentPresenter(ConsentPurposes.All, delaySeconds: 0f, autoAnswer: false);
+        using var h = new LocalHarness(new LocalServicesOptions { ConsentRegion = true, ConsentPresenter = presenter });
+        SceneManager.LoadScene("Splash");
+        Assert.True(h.RunUntil(() => presenter.IsShowing, 3));
+        Assert.True(h.RunUntil(() => OrvaCoreSDK.isInitialized, 20));
+        Assert.False(presenter.IsShowing);
+        Assert.Single(h.Services.Store.Read("consent", "form", "closed"));
+        Assert.False(OrvaCoreSDK.HasGDPRConsent());
+    }
+
+    [Fact]
     public void A_stored_decision_answers_the_next_run_without_a_form()
     {
         var dir = Path.Combine(Path.GetTempPath(), "orva-local-" + Guid.NewGuid().ToString("N"));

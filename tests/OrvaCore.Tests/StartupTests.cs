@@ -39,6 +39,26 @@ public class StartupTests
     }
 
     [Fact]
+    public void The_loader_bar_moves_on_with_each_start_up_step_before_the_load()
+    {
+        using var h = new SdkHarness();
+        h.StartSplash();
+        var loader = h.Loader!;
+        var seen = new List<float>();
+        Assert.True(h.RunUntil(() =>
+        {
+            if (loader.LoadStarted) return true;
+            if (seen.Count == 0 || loader.Fill > seen[^1] + 1e-4f) seen.Add(loader.Fill);
+            return false;
+        }, 10));
+        // The first 0.45, then consent with analytics (they start in one go), ads and attribution each move it
+        // on, seconds apart; the load does the rest.
+        Assert.True(seen.Count == 4, string.Join(", ", seen));
+        Assert.Equal(0.45f, seen[0], 3);
+        Assert.Equal(0.45f + 0.8f * CoreSceneLoader.StartupShare, seen[^1], 3);
+    }
+
+    [Fact]
     public void Loader_fill_grows_by_a_tenth_per_frame_while_gameplay_loads()
     {
         using var h = new SdkHarness();

@@ -7,12 +7,16 @@ namespace Rumpusville.Content.House;
 /// <summary>Makes the house's doors, DJ desk and TV usable with the context button.</summary>
 public static class HouseInteractables
 {
+    /// <summary>The TV and the DJ desk are used from the room, in front of the furniture round them.</summary>
+    public const float FixtureReach = 4.5f;
+
     public static void Wire(HouseLayout layout)
     {
         foreach (var d in layout.Doors) WireDoor(d);
         WireDj(layout);
         var tv = layout.Tv.AddComponent<TVInteractable>();
         tv.OnObject = [layout.TvScreenOn];
+        tv.useDistance = FixtureReach;
         tv.OffObject = [layout.TvScreenOff];
     }
 
@@ -51,6 +55,7 @@ public static class HouseInteractables
         DjMusic(layout.DjOnObjects.Transform, layout.DjDesk.Transform.Position + Vector3Up);
         var dj = layout.DjDesk.AddComponent<DJInteractable>();
         dj.OnObject = [layout.DjOnObjects];
+        dj.useDistance = FixtureReach;
         dj.OffObject = [layout.DjOffObjects];
     }
 

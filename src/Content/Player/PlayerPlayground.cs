@@ -90,6 +90,7 @@ public static class PlayerPlayground
         var music = House.HouseInteractables.DjMusic(null, at + Vector3.UnitY);
         dj.OnObject = [lightsOn, music];
         dj.OffObject = [lightsOff];
+        dj.useDistance = House.HouseInteractables.FixtureReach;
     }
 
     static void BuildTv(Vector3 at)
@@ -101,6 +102,7 @@ public static class PlayerPlayground
         var t = tv.AddComponent<TVInteractable>();
         t.OnObject = [screenOn];
         t.OffObject = [screenOff];
+        t.useDistance = House.HouseInteractables.FixtureReach;
     }
 
     static void Dummy(string name, Vector3 at, Color shirt)

@@ -44,6 +44,8 @@ public static class SplashScene
         var music = go.AddComponent<AudioSource>();
         music.IsMusic = true;
         music.Volume = 0.55f;
+        // The song starts over for as long as the party runs; it is a few minutes long, a party is not.
+        music.Loop = true;
         sc.BgAudioSource = music;
         sc.ButtonClickAudioSource = go.AddComponent<AudioSource>();
         sc.PlayerAudioSource = go.AddComponent<AudioSource>();

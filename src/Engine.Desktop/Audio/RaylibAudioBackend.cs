@@ -36,7 +36,17 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         {
             try
             {
-                Raylib.InitAudioDevice();
+                // Without a sound card the sound libraries explain at length; our own warning below says it once.
+                AlsaQuiet.Install();
+                Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+                try
+                {
+                    Raylib.InitAudioDevice();
+                }
+                finally
+                {
+                    Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+                }
                 deviceOpen = true;
                 if (!Raylib.IsAudioDeviceReady())
                 {
@@ -102,6 +112,8 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         if (warned) return;
         warned = true;
         Log.Warning(message);
+        // A player starting the game from a terminal sees why it is silent, in one line.
+        if (!Log.EchoToConsole) Console.Error.WriteLine("Rumpusville: " + message);
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]

@@ -5,6 +5,9 @@ public enum LogLevel
     Info,
     Warning,
     Error,
+
+    /// <summary>Chatter for following a run closely (guests choosing waypoints); written only when switched on.</summary>
+    Debug,
 }
 
 /// <summary>The engine log. One file per run in the data folder; counts warnings and errors for the run report.</summary>
@@ -18,6 +21,12 @@ public static class Log
 
     public static bool EchoToConsole { get; set; }
 
+    /// <summary>
+    /// Debug lines are written only while this is on (the command line's --verbose). Callers building a line
+    /// test it first, so a quiet run builds no text for them.
+    /// </summary>
+    public static bool DebugEnabled { get; set; }
+
     public static int Warnings { get; private set; }
     public static int Errors { get; private set; }
     public static int Exceptions { get; private set; }
@@ -26,6 +35,11 @@ public static class Log
     public static event Action<LogLevel, string>? LineWritten;
 
     public static void Info(string message) => Write(LogLevel.Info, message);
+
+    public static void Debug(string message)
+    {
+        if (DebugEnabled) Write(LogLevel.Debug, message);
+    }
 
     public static void Warning(string message) => Write(LogLevel.Warning, message);
 
@@ -50,6 +64,7 @@ public static class Log
             {
                 LogLevel.Warning => "[W] " + message,
                 LogLevel.Error => "[E] " + message,
+                LogLevel.Debug => "[D] " + message,
                 _ => "[I] " + message,
             };
             file?.WriteLine(line);

@@ -21,11 +21,15 @@ public sealed class GARemoteConfig : Behaviour
 
     static IRemoteValues? source;
 
+    /// <summary>Raised after the remote values have been put into <see cref="Constant"/>, so what already runs can follow them.</summary>
+    public static event Action? Applied;
+
     static GARemoteConfig() => EngineHost.RegisterStaticReset(static () =>
     {
         _remoteConfigInstance = null;
         isRemoteConfigCalled = false;
         source = null;
+        Applied = null;
     });
 
     /// <summary>Where the values come from; the analytics service unless a test or tool sets another.</summary>
@@ -85,6 +89,7 @@ public sealed class GARemoteConfig : Behaviour
             ClipName();
             key = IsDjMusicActiveKey;
             IsDjMusic();
+            Applied?.Invoke();
             return true;
         }
         catch (FormatException e)

@@ -12,7 +12,15 @@ public class DjController : Behaviour
     public AudioClip? Skibidi;
     public AudioClip? currentClip;
 
+    Action? onRemoteApplied;
+
     protected override void OnEnable()
+    {
+        GARemoteConfig.Applied += onRemoteApplied ??= OnRemoteApplied;
+        StartChosenTrack();
+    }
+
+    void StartChosenTrack()
     {
         if (!DjAudioSource.IsAlive()) DjAudioSource = GetComponent<AudioSource>()!;
         if (!DjAudioSource.IsAlive()) return;
@@ -21,15 +29,46 @@ public class DjController : Behaviour
             DjAudioSource.Enabled = false;
             return;
         }
-        currentClip = Constant.MyDjClipName switch
-        {
-            2 => Skibidi,
-            1 => Sigma,
-            _ => Hello,
-        };
+        currentClip = ChosenTrack();
         DjAudioSource.Clip = currentClip;
         DjAudioSource.Enabled = true;
         DjAudioSource.Stop();
         DjAudioSource.Play();
+    }
+
+    protected override void OnDisable()
+    {
+        if (onRemoteApplied is not null) GARemoteConfig.Applied -= onRemoteApplied;
+    }
+
+    AudioClip? ChosenTrack() => Constant.MyDjClipName switch
+    {
+        2 => Skibidi,
+        1 => Sigma,
+        _ => Hello,
+    };
+
+    /// <summary>
+    /// Remote values that arrive while the desk plays take effect at once: music switched off stops, another
+    /// track starts from the top; the same values leave the track playing.
+    /// </summary>
+    void OnRemoteApplied()
+    {
+        if (!DjAudioSource.IsAlive()) return;
+        bool playing = DjAudioSource.Enabled && DjAudioSource.IsPlaying;
+        if (!Constant.IsDjMusicActive)
+        {
+            if (DjAudioSource.Enabled) DjAudioSource.Stop();
+            DjAudioSource.Enabled = false;
+            return;
+        }
+        if (playing && ChosenTrack() == currentClip) return;
+        StartChosenTrack();
+    }
+
+    protected override void OnCloned()
+    {
+        base.OnCloned();
+        onRemoteApplied = null;
     }
 }

@@ -7,6 +7,12 @@ public abstract class Interactable : Behaviour
 {
     Action? interactAction;
 
+    /// <summary>
+    /// How far away the object can be used from; 0 takes the player's own reach. A TV on the wall or a DJ desk
+    /// behind its table is used from where one stands in front of it, farther than an item is picked up from.
+    /// </summary>
+    public float useDistance;
+
     /// <summary>Uses the object.</summary>
     public abstract void Interact();
 

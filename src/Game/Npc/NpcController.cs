@@ -179,7 +179,7 @@ public class NpcController : Behaviour
     {
         yield return Wait.Seconds(cooldownTime);
         hitCount = 0;
-        Log.Info("Cooldown finished. Counter reset to 0.");
+        Log.Debug("Cooldown finished. Counter reset to 0.");
     }
 
     // ---- pranks started by the vision detector ----

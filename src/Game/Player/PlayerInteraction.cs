@@ -31,6 +31,9 @@ public class PlayerInteraction : Behaviour
     public int interactableLayer = Layers.Everything;
     public GameObject? hand;
     public float throwForce = 500f;
+
+    /// <summary>The longest <see cref="Interactable.useDistance"/> in the scene the probe looks out to.</summary>
+    public float farthestUseDistance = 4.5f;
     public Camera? cam;
     public Interactable? currentInteractable;
     public PickableItem? heldItem;
@@ -129,12 +132,14 @@ public class PlayerInteraction : Behaviour
         if (!cam.IsAlive()) cam = Camera.Main;
         if (!cam.IsAlive()) return null;
         var ray = cam.ViewportPointToRay(new Vector2(0.5f, 0.5f));
-        if (!Physics.SphereCast(ray.Origin, 0.05f, ray.Direction, out var hit, interactDistance, interactableLayer,
-                QueryTriggerInteraction.Ignore)) return null;
+        if (!Physics.SphereCast(ray.Origin, 0.05f, ray.Direction, out var hit, MathF.Max(interactDistance, farthestUseDistance),
+                interactableLayer, QueryTriggerInteraction.Ignore)) return null;
         var c = hit.Collider;
         if (!c.IsAlive()) return null;
         var it = c.GetComponentInParent<Interactable>();
-        return it.IsAlive() && it.IsActiveAndEnabled ? it : null;
+        if (!it.IsAlive() || !it.IsActiveAndEnabled) return null;
+        // Items keep the plain reach; objects that say so are used from farther.
+        return hit.Distance <= (it.useDistance > 0f ? it.useDistance : interactDistance) ? it : null;
     }
 
     void SetIcon(UISprite? sprite)

@@ -9,4 +9,7 @@ public interface IConsentFormPresenter
     void Show(ConsentFormKind kind, ConsentPurposes current, Action<ConsentPurposes?> answered);
 
     bool IsShowing { get; }
+
+    /// <summary>Takes the form down unanswered; its <c>answered</c> callback is never called.</summary>
+    void Close();
 }

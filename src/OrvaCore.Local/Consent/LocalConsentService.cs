@@ -104,6 +104,13 @@ public sealed class LocalConsentService : IConsentService
         Show(ConsentFormKind.PrivacyOptions, onDismissed);
     }
 
+    public void CloseConsentForm()
+    {
+        if (!presenter.IsShowing) return;
+        presenter.Close();
+        store.Write("consent", "form", "closed");
+    }
+
     void Show(ConsentFormKind kind, Action<ConsentError?> onDismissed)
     {
         store.Write("consent", "form", kind.ToString());

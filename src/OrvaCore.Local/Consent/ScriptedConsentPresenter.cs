@@ -39,6 +39,8 @@ public sealed class ScriptedConsentPresenter : IConsentFormPresenter
         Answer(Choice);
     }
 
+    public void Close() => pending = null;
+
     public void Answer(ConsentPurposes? purposes)
     {
         var p = pending;

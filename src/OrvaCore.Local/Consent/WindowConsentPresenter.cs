@@ -17,4 +17,12 @@ public sealed class WindowConsentPresenter : IConsentFormPresenter
         view.Kind = kind;
         view.answered = answered;
     }
+
+    public void Close()
+    {
+        if (!view.IsAlive()) return;
+        view.answered = null;
+        EngineObject.Destroy(view.GameObject);
+        view = null;
+    }
 }

@@ -23,6 +23,12 @@ public interface IConsentService
     /// <summary>Shows the form that lets the user change an earlier choice.</summary>
     void ShowPrivacyOptionsForm(Action<ConsentError?> onDismissed);
 
+    /// <summary>
+    /// Takes a form that is still showing off the screen without an answer (start-up stopped waiting for it);
+    /// its dismissed callback is not called. Services without a way to do so leave it up.
+    /// </summary>
+    void CloseConsentForm() { }
+
     /// <summary>The purposes the user granted in the last answered form; <see cref="ConsentPurposes.None"/> without one.</summary>
     ConsentPurposes GrantedPurposes { get; }
 }

@@ -263,6 +263,15 @@ public class PrivacyConsentManager : Behaviour
     void GDPR_ConsentTimedOut()
     {
         Log.Info("Orva >> GDPR_ConsentTimedOut");
+        // Start-up goes on without an answer: a form left up would sit over the party and answer nobody.
+        try
+        {
+            OrvaServices.Consent?.CloseConsentForm();
+        }
+        catch (Exception e)
+        {
+            EngineHost.Current.ReportException(e, this);
+        }
         if (flowIsUpdate)
         {
             GiveUp((int)ConsentStatus.Unknown);

@@ -34,7 +34,26 @@ public class CoreSceneLoader : Behaviour
 
     public bool LoadStarted => loadStarted;
 
-    protected override void OnEnable() => Fill += 0.45f;
+    protected override void OnEnable()
+    {
+        Fill += 0.45f;
+        shownProgress = 0f;
+    }
+
+    /// <summary>Share of the bar the SDK's start-up steps fill, between the first 0.45 and the scene load.</summary>
+    public const float StartupShare = 0.4f;
+
+    float shownProgress;
+
+    // Each start-up step moves the bar on; the load then fills the rest.
+    protected override void Update()
+    {
+        if (loadStarted) return;
+        float p = PluginsInitializer.StartupProgress;
+        if (p <= shownProgress) return;
+        Fill += (p - shownProgress) * StartupShare;
+        shownProgress = p;
+    }
 
     protected override void Start()
     {

@@ -19,6 +19,7 @@ public class PluginsInitializer : Behaviour
     static Action? OnInitComplete;
     static bool pluginsInitFlag;
     static bool nextSceneLoaded;
+    static float startupProgress;
 
     public PrivacyConsentManager? privacyManager;
 
@@ -32,6 +33,7 @@ public class PluginsInitializer : Behaviour
         OnInitComplete = null;
         pluginsInitFlag = false;
         nextSceneLoaded = false;
+        startupProgress = 0f;
     });
 
     public static PluginsInitializer? Instance => instance.IsAlive() ? instance : null;
@@ -41,6 +43,14 @@ public class PluginsInitializer : Behaviour
 
     /// <summary>Init-finished has been raised.</summary>
     public static bool InitFinished => nextSceneLoaded;
+
+    /// <summary>
+    /// How far start-up has come, 0..1: consent answered, then each module started, then init-finished. A
+    /// loading bar follows it so it moves while the SDK starts rather than sitting still for seconds.
+    /// </summary>
+    public static float StartupProgress => startupProgress;
+
+    static void Progress(float value) => startupProgress = MathF.Max(startupProgress, value);
 
     protected override void Awake()
     {
@@ -126,6 +136,7 @@ public class PluginsInitializer : Behaviour
     void ConsentTrackingFlowCompleted(bool _hasConsent, bool _canTrack)
     {
         OrvaCoreLog.Log(TAG, "ConsentTrackingFlowCompleted");
+        Progress(0.2f);
         if (consentUpdateCallback.Count > 0)
         {
             // Each request hears the outcome of the flow it asked for, once.
@@ -179,10 +190,13 @@ public class PluginsInitializer : Behaviour
         pluginsInitFlag = true;
         var settings = OrvaCoreSDK.coreSettings;
         RunStep("analytics", () => OrvaAnalyticsManager.Initialize(settings, HasGDPRConsent()));
+        Progress(0.4f);
         yield return Wait.RealSeconds(AnalyticsToAdsSeconds);
         RunStep("advertising", () => OrvaAdsManager.Initialize(settings, HasGDPRConsent(), IsTrackingAllowed()));
+        Progress(0.6f);
         yield return Wait.RealSeconds(AdsToAttributionSeconds);
         RunStep("attribution", () => AcquisitionProviderManager.Instance.Initialize(settings, HasGDPRConsent(), IsTrackingAllowed(), IsGDPRArea()));
+        Progress(0.8f);
         yield return Wait.RealSeconds(AttributionToFinishSeconds);
         SplashWaitingFinished();
     }
@@ -205,6 +219,7 @@ public class PluginsInitializer : Behaviour
     {
         if (nextSceneLoaded) return;
         nextSceneLoaded = true;
+        Progress(1f);
         OrvaReportCounters.InitFinished(EngineHost.Current.TimeState.UnscaledTime);
         var handlers = OnInitComplete;
         if (handlers is null) return;

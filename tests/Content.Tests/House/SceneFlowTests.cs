@@ -54,7 +54,9 @@ public class SceneFlowTests : IDisposable
         var sound = SoundController.Instance;
         Assert.True(sound.IsAlive());
         Assert.True(sound.BgAudioSource.IsPlaying);
-        Assert.True(sound.gameplayMusic.Length > 120f, "the gameplay song plays once per load, so it runs for minutes");
+        Assert.True(sound.gameplayMusic.Length > 120f, "the gameplay song runs for minutes");
+        // And starts over at its end for as long as the party runs.
+        Assert.True(sound.BgAudioSource.Loop);
         Assert.True(GARemoteConfig._remoteConfigInstance.IsAlive());
         Assert.True(GARemoteConfig._remoteConfigInstance.GameObject.ActiveInHierarchy);
         Assert.True(LocalNotificationManager.instance.IsAlive());

@@ -44,6 +44,37 @@ public class RemoteConfigTests : GameHost
     }
 
     [Theory]
+    [InlineData("2", "1", "Skibidi", true)]
+    [InlineData("0", "0", "Hello", false)]
+    [InlineData("0", "1", "Hello", true)]
+    public void Dj_settings_that_arrive_while_the_desk_plays_apply_at_once(string clip, string active, string track, bool playing)
+    {
+        var go = new GameObject("Music");
+        go.SetActive(false);
+        var src = go.AddComponent<AudioSource>();
+        var dj = go.AddComponent<Rumpusville.Game.Interactables.DjController>();
+        dj.DjAudioSource = src;
+        dj.Hello = new AudioClip("Hello", new float[44100 * 4], 44100);
+        dj.Sigma = new AudioClip("Sigma", new float[44100 * 4], 44100);
+        dj.Skibidi = new AudioClip("Skibidi", new float[44100 * 4], 44100);
+        go.SetActive(true);
+        Reader();
+        StepSeconds(1f);
+        Assert.Equal("Hello", src.Clip!.Name);
+        float before = src.Time;
+
+        remote.Values["BgClipName"] = clip;
+        remote.Values["IsDjMusicActive"] = active;
+        remote.IsReady = true;
+        remote.Notify();
+        Step();
+        Assert.Equal(track, src.Clip!.Name);
+        Assert.Equal(playing, src.IsPlaying);
+        // The same track keeps playing where it was.
+        if (playing && clip == "0") Assert.True(src.Time >= before);
+    }
+
+    [Theory]
     [InlineData("1", true)]
     [InlineData("true", false)]
     [InlineData("0", false)]

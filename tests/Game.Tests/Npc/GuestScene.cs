@@ -17,6 +17,8 @@ public sealed class GuestScene : IDisposable
     public GuestScene(int slots, float spacing = 3f, float taskDuration = 2f)
     {
         Log.LineWritten += OnLine;
+        // The guests' waypoint chatter is what several checks count.
+        Log.DebugEnabled = true;
         NavMesh.Bake(new NavBakeInput().AddFloor(-10, -10, 10, 10, 0));
         Data = new GameObject("NPCData").AddComponent<NPCData>();
         Pool = new GameObject("Pool").AddComponent<WaypointController>();
@@ -66,6 +68,7 @@ public sealed class GuestScene : IDisposable
     public void Dispose()
     {
         Log.LineWritten -= OnLine;
+        Log.DebugEnabled = false;
         Host.Dispose();
     }
 }

@@ -19,6 +19,21 @@ public class InteractionTests
     }
 
     [Theory]
+    [InlineData(4.2f, 4.5f, true)]
+    [InlineData(4.7f, 4.5f, false)]
+    [InlineData(3.5f, 0f, false)]
+    public void A_fixture_with_a_longer_use_distance_is_used_from_farther(float distance, float useDistance, bool reached)
+    {
+        using var s = new PlayerScene();
+        var tv = PlayerScene.Box("TV", new Vector3(0, 1.6f, -distance - 0.05f), new Vector3(1.4f, 0.8f, 0.1f));
+        var it = tv.AddComponent<TVInteractable>();
+        it.useDistance = useDistance;
+        s.Step(5);
+        Assert.Equal(reached ? it : null, s.Interaction.currentInteractable);
+        Assert.Equal(reached, s.Panel.interactBtn.GameObject.ActiveSelf);
+    }
+
+    [Theory]
     [InlineData(2.9f, true)]
     [InlineData(3.1f, false)]
     public void The_aim_probe_reaches_three_metres(float distance, bool reached)

@@ -38,4 +38,23 @@ public class ReentryTests : IDisposable
         r.Scene.StepSeconds(hold + 0.5f);
         Assert.IsType<Walk>(g.currentState);
     }
+
+    [Fact]
+    public void A_dizzy_guest_hit_dizzy_again_keeps_its_stars_until_the_spell_ends()
+    {
+        var g = r.Guest();
+        r.Scene.Step();
+        g.ChangeState(new DizzingReaction(g));
+        r.Scene.StepSeconds(0.3f);
+        Assert.True(g.headParticles!.ActiveSelf);
+
+        g.ChangeState(new DizzingReaction(g));
+        Assert.True(g.headParticles.ActiveSelf);
+        r.Scene.StepSeconds(DizzingReaction.Hold - 0.5f);
+        Assert.Equal(NPCStateType.DizzingReaction, g.currentStateType);
+        Assert.True(g.headParticles.ActiveSelf);
+        r.Scene.StepSeconds(1f);
+        Assert.IsType<Walk>(g.currentState);
+        Assert.False(g.headParticles.ActiveSelf);
+    }
 }

@@ -28,6 +28,9 @@ public sealed class DizzingReaction : TimedReaction
         WalkOn();
     }
 
+    // Hit dizzy again while dizzy: the stars stay until this visit ends.
+    protected override void Reentered() => NpcReactions.SetEffect(controller.headParticles, true);
+
     public override void Exit()
     {
         base.Exit();

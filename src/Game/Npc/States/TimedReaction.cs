@@ -22,8 +22,19 @@ public abstract class TimedReaction : NpcState
     public void Enter()
     {
         var c = controller;
-        running = c.currentStateType == Kind ? c.StartRoutine(NpcReactions.WalkOnAfter(c, this, Duration)) : c.StartRoutine(React());
+        if (c.currentStateType == Kind)
+        {
+            running = c.StartRoutine(NpcReactions.WalkOnAfter(c, this, Duration));
+            Reentered();
+        }
+        else running = c.StartRoutine(React());
     }
+
+    /// <summary>
+    /// Entered again while the same reaction ran: the previous visit's Exit has just taken down what it showed,
+    /// so a reaction whose look lasts the whole visit puts it back here.
+    /// </summary>
+    protected virtual void Reentered() { }
 
     /// <summary>The reaction itself; its first step runs inside Enter, and it ends by switching the guest to Walk.</summary>
     protected abstract IEnumerator<Wait> React();

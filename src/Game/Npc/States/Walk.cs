@@ -73,7 +73,7 @@ public sealed class Walk : NpcState
             }
             if (agent.RemainingDistance <= ArrivalDistance)
             {
-                Log.Info("Destination reached.");
+                Log.Debug("Destination reached.");
                 c.SetAnim("Speed", 0f);
                 c.ChangeState(new PerformTask(c));
                 yield break;

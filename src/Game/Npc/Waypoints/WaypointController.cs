@@ -24,7 +24,7 @@ public sealed class WaypointController : Behaviour
         if (free.Count == 0) return null;
         index = free[Rand.Range(0, free.Count)];
         waypoints[index].isOccupied = true;
-        Log.Info("choose " + index);
+        if (Log.DebugEnabled) Log.Debug("choose " + index);
         return waypoints[index].waypoint;
     }
 
@@ -32,7 +32,7 @@ public sealed class WaypointController : Behaviour
     {
         if (index < 0 || index >= waypoints.Count) return;
         waypoints[index].isOccupied = false;
-        Log.Info("Point released: " + index);
+        if (Log.DebugEnabled) Log.Debug("Point released: " + index);
     }
 
     public bool IsValidIndex(int index) => index >= 0 && index < waypoints.Count;

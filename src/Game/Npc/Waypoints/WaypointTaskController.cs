@@ -15,10 +15,10 @@ public sealed class WaypointTaskController : Behaviour
 
     public void MoveToNextWaypoint(NavAgent? agent)
     {
-        Log.Info("Agent name for next waypoint" + (agent.IsAlive() ? agent.GameObject.Name : ""));
+        if (Log.DebugEnabled) Log.Debug("Agent name for next waypoint" + (agent.IsAlive() ? agent.GameObject.Name : ""));
         if (!agent.IsAlive() || !agent.IsActiveAndEnabled || !agent.IsOnNavMesh)
         {
-            Log.Info(GameObject.Name + ": navigation agent is missing, inactive or not on the navigation mesh.");
+            if (Log.DebugEnabled) Log.Debug(GameObject.Name + ": navigation agent is missing, inactive or not on the navigation mesh.");
             return;
         }
         if (!_WaypointController.IsAlive())
@@ -27,7 +27,7 @@ public sealed class WaypointTaskController : Behaviour
             return;
         }
         if (myWaypointIndex != -1) Release(ref myWaypointIndex);
-        Log.Info("Point to reserve " + myWaypointIndex);
+        if (Log.DebugEnabled) Log.Debug("Point to reserve " + myWaypointIndex);
         var point = _WaypointController.ReserveWaypoint(out myWaypointIndex);
         if (point is not null && myWaypointIndex >= 0)
         {
@@ -37,7 +37,7 @@ public sealed class WaypointTaskController : Behaviour
             Release(ref previousPoint);
             return;
         }
-        Log.Info(GameObject.Name + ": No available waypoints. Retrying...");
+        if (Log.DebugEnabled) Log.Debug(GameObject.Name + ": No available waypoints. Retrying...");
         StartRoutine(Retry(agent));
     }
 
@@ -59,7 +59,7 @@ public sealed class WaypointTaskController : Behaviour
         var c = npcController;
         if (!_WaypointController.IsAlive() || !_WaypointController.IsValidIndex(myWaypointIndex))
         {
-            Log.Info("Works" + myWaypointIndex);
+            if (Log.DebugEnabled) Log.Debug("Works" + myWaypointIndex);
             int spare = _WaypointController.IsAlive() ? _WaypointController.GetAvailableWaypointIndex() : -1;
             if (spare >= 0)
             {
@@ -79,7 +79,7 @@ public sealed class WaypointTaskController : Behaviour
         {
             var start = Transform.LocalRotation;
             var target = point.LocalRotation;
-            Log.Info("ro" + MathUtil.ToEuler(target).Y);
+            if (Log.DebugEnabled) Log.Debug("ro" + MathUtil.ToEuler(target).Y);
             float elapsed = 0f;
             while (elapsed < 0.3f)
             {
@@ -100,12 +100,12 @@ public sealed class WaypointTaskController : Behaviour
         }
         else
         {
-            Log.Info(GameObject.Name + ": No task data on this waypoint.");
+            if (Log.DebugEnabled) Log.Debug(GameObject.Name + ": No task data on this waypoint.");
             yield return Wait.Seconds(1f);
         }
 
         if (c.Freeze) yield break;
-        Log.Info("Point to release " + myWaypointIndex);
+        if (Log.DebugEnabled) Log.Debug("Point to release " + myWaypointIndex);
         previousPoint = myWaypointIndex;
         myWaypointIndex = -1;
         c.ChangeState(new Walk(c));
@@ -128,6 +128,6 @@ public sealed class WaypointTaskController : Behaviour
     {
         if (npcController.ImInPair) return;
         npcController.SetAnim("Action", (float)task);
-        Log.Info(GameObject.Name + "PlayTaskAnim");
+        if (Log.DebugEnabled) Log.Debug(GameObject.Name + "PlayTaskAnim");
     }
 }
