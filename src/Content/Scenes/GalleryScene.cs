@@ -26,7 +26,6 @@ public static class GalleryScene
         foreach (var (v, n) in GuestAnimationSets.Speeds) list.Add(($"Speed {v} {n}", -1, v, -1));
         foreach (var (v, n) in GuestAnimationSets.Actions) list.Add(($"Action {v} {n}", v, 0, -1));
         foreach (var (v, n) in GuestAnimationSets.Reactions) list.Add(($"Impact {v} {n}", -1, -1, v));
-        list.Add(("Impact 2 (no clip yet)", -1, -1, 2));
         return list;
     }
 
@@ -146,9 +145,11 @@ public static class GalleryScene
         for (int i = 0; i < cyclers.Count; i++)
         {
             var c = cyclers[i];
-            var text = UIBuilder.Text(canvas.Transform, "Label " + c.GameObject.Name, "", 12f, Color.White);
+            // Back-row labels sit on the cream wall, where white text vanishes.
+            bool above = i >= 8;
+            var text = UIBuilder.Text(canvas.Transform, "Label " + c.GameObject.Name, "", 12f, above ? Color.FromHex("#3A1E4A") : Color.White);
             labels.Targets.Add(c.Transform);
-            labels.Above.Add(i >= 8);
+            labels.Above.Add(above);
             labels.Texts.Add(text);
             c.Label = text;
         }
