@@ -171,6 +171,35 @@ public static class TeaseSteps
         if (targetHeld && target!.currentStateType is NPCStateType.Idle or NPCStateType.TeasingImpact) WalkOn(target);
     }
 
+    /// <summary>
+    /// A prank's exit: each guest still paired by it leaves the pair and walks on, and a frozen target thaws.
+    /// The cake prank also hands both their default set back; the drink prank's answer keeps its swapped set.
+    /// </summary>
+    internal static void Unpair(NpcController prankster, NpcController? target, bool restoreDefaultSet)
+    {
+        if (target is null) return;
+        if (prankster.ImInPair) Leave(prankster, restoreDefaultSet);
+        if (target.ImInPair)
+        {
+            target.Freeze = false;
+            Leave(target, restoreDefaultSet);
+        }
+    }
+
+    static void Leave(NpcController g, bool restoreDefaultSet)
+    {
+        if (restoreDefaultSet) g.SwitchAnimatorController(NpcAnimController.DefaultAnimator);
+        g.ImInPair = false;
+        WalkOn(g);
+    }
+
+    /// <summary>Destroys a thrown prop if it is still around and forgets it.</summary>
+    internal static void DestroyProjectile(ref GameObject? projectile)
+    {
+        if (projectile.IsAlive()) EngineObject.Destroy(projectile);
+        projectile = null;
+    }
+
     static void Free(NpcController g)
     {
         g.ImInPair = false;

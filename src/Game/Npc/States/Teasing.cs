@@ -185,11 +185,7 @@ public sealed class Teasing : NpcState
         }
     }
 
-    void DestroyProjectile()
-    {
-        if (projectileObj.IsAlive()) EngineObject.Destroy(projectileObj);
-        projectileObj = null;
-    }
+    void DestroyProjectile() => TeaseSteps.DestroyProjectile(ref projectileObj);
 
     public void Update() { }
 
@@ -200,23 +196,7 @@ public sealed class Teasing : NpcState
         var c = controller;
         c.StopAllRoutines();
         TeaseSteps.StopClock(timeOut);
-        var enemy = Enemy;
-        if (enemy is not null)
-        {
-            if (c.ImInPair)
-            {
-                c.SwitchAnimatorController(NpcAnimController.DefaultAnimator);
-                c.ImInPair = false;
-                TeaseSteps.WalkOn(c);
-            }
-            if (enemy.ImInPair)
-            {
-                enemy.SwitchAnimatorController(NpcAnimController.DefaultAnimator);
-                enemy.ImInPair = false;
-                enemy.Freeze = false;
-                TeaseSteps.WalkOn(enemy);
-            }
-        }
+        TeaseSteps.Unpair(c, Enemy, restoreDefaultSet: true);
         TeaseSteps.Show(c.cakeInHand, false);
         DestroyProjectile();
     }

@@ -245,11 +245,7 @@ public sealed class ThrowTease : NpcState
         }
     }
 
-    void DestroyProjectile()
-    {
-        if (projectileObj.IsAlive()) EngineObject.Destroy(projectileObj);
-        projectileObj = null;
-    }
+    void DestroyProjectile() => TeaseSteps.DestroyProjectile(ref projectileObj);
 
     public void Update() { }
 
@@ -260,21 +256,7 @@ public sealed class ThrowTease : NpcState
         var c = controller;
         c.StopAllRoutines();
         TeaseSteps.StopClock(timeOut);
-        var enemy = Enemy;
-        if (enemy is not null)
-        {
-            if (c.ImInPair)
-            {
-                c.ImInPair = false;
-                TeaseSteps.WalkOn(c);
-            }
-            if (enemy.ImInPair)
-            {
-                enemy.ImInPair = false;
-                enemy.Freeze = false;
-                TeaseSteps.WalkOn(enemy);
-            }
-        }
+        TeaseSteps.Unpair(c, Enemy, restoreDefaultSet: false);
         NpcReactions.SetEffect(c.bottleGroundParticles, false);
         TeaseSteps.Show(c.bottleInHand, false);
         TeaseSteps.Show(c.cakeInHand, false);
