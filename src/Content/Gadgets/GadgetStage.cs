@@ -6,6 +6,7 @@ using Rumpusville.Content.Characters;
 using Rumpusville.Content.Guests;
 using Rumpusville.Content.Items;
 using Rumpusville.Content.Player;
+using Rumpusville.Content.Scenes;
 using Rumpusville.Engine;
 using Rumpusville.Game.Core;
 using Rumpusville.Game.Npc;
@@ -26,28 +27,7 @@ public static class GadgetStage
 
     static void Build()
     {
-        var render = EngineHost.Current.GetSystem<RenderSystem>();
-        render.AmbientSky = new Color(0.64f, 0.6f, 0.62f);
-        render.AmbientGround = new Color(0.34f, 0.28f, 0.24f);
-        render.FogColor = new Color(0.16f, 0.13f, 0.18f);
-        render.SunDirection = Vector3.Normalize(new Vector3(-0.35f, -1f, -0.55f));
-
-        if (PluginsInitializer.Instance is null) OrvaSceneSetup.CreateSequencer();
-        new GameObject("OrvaCoreSDK").AddComponent<OrvaCoreSDK>();
-        PrefManager.SetTutorialCompleted(true);
-
-        Solid("Floor", new Vector3(0, -0.05f, 0), new Vector3(20, 0.1f, 20), Color.FromHex("#A0703F"));
-        Solid("WallN", new Vector3(0, 1.4f, -10), new Vector3(20, 2.8f, 0.2f), Color.FromHex("#F2C9A8"));
-        Solid("WallS", new Vector3(0, 1.4f, 10), new Vector3(20, 2.8f, 0.2f), Color.FromHex("#F2C9A8"));
-        Solid("WallW", new Vector3(-10, 1.4f, 0), new Vector3(0.2f, 2.8f, 20), Color.FromHex("#F5E6CC"));
-        Solid("WallE", new Vector3(10, 1.4f, 0), new Vector3(0.2f, 2.8f, 20), Color.FromHex("#F5E6CC"));
-        NavMesh.Bake(new NavBakeInput().AddFloor(-9.6f, -9.6f, 9.6f, 9.6f, 0f));
-        new GameObject("Sun").AddComponent<Light>().Type = LightType.Directional;
-        var party = new GameObject("Party Light");
-        party.Transform.Position = new Vector3(0, 2.6f, -3);
-        var pl = party.AddComponent<Light>();
-        pl.Color = Color.FromHex("#66E0FF");
-        pl.Range = 10f;
+        ReviewLounge.Build(10f, Color.FromHex("#66E0FF"), 10f);
 
         var registry = new GameObject("GameManager").AddComponent<GameManager>();
         registry.PickableObj = new GameObject("BrokenPieces");
@@ -94,11 +74,4 @@ public static class GadgetStage
         director.Guests = guests;
     }
 
-    static void Solid(string name, Vector3 center, Vector3 size, Color color)
-    {
-        var go = new GameObject(name);
-        go.Transform.Position = center;
-        go.AddComponent<BoxCollider>().Size = size;
-        go.AddComponent<MeshRenderer>().Mesh = new MeshBuilder().Box(Vector3.Zero, size, color).Build(name);
-    }
 }

@@ -5,6 +5,7 @@ using Rumpusville.Content.Audio;
 using Rumpusville.Content.Characters;
 using Rumpusville.Content.Items;
 using Rumpusville.Content.Player;
+using Rumpusville.Content.Scenes;
 using Rumpusville.Engine;
 using Rumpusville.Game.Core;
 using Rumpusville.Game.Npc;
@@ -27,29 +28,7 @@ public static class PranksStage
 
     static void Build()
     {
-        var render = EngineHost.Current.GetSystem<RenderSystem>();
-        render.AmbientSky = new Color(0.64f, 0.6f, 0.62f);
-        render.AmbientGround = new Color(0.34f, 0.28f, 0.24f);
-        render.FogColor = new Color(0.16f, 0.13f, 0.18f);
-        render.SunDirection = Vector3.Normalize(new Vector3(-0.35f, -1f, -0.55f));
-
-        if (PluginsInitializer.Instance is null) OrvaSceneSetup.CreateSequencer();
-        new GameObject("OrvaCoreSDK").AddComponent<OrvaCoreSDK>();
-        PrefManager.SetTutorialCompleted(true);
-
-        int ground = PlayerLayers.Ensure(PlayerLayers.Ground, 10);
-        Solid("Floor", new Vector3(0, -0.05f, 0), new Vector3(Half * 2, 0.1f, Half * 2), Color.FromHex("#A0703F")).Layer = ground;
-        Solid("WallN", new Vector3(0, 1.4f, -Half), new Vector3(Half * 2, 2.8f, 0.2f), Color.FromHex("#F2C9A8"));
-        Solid("WallS", new Vector3(0, 1.4f, Half), new Vector3(Half * 2, 2.8f, 0.2f), Color.FromHex("#F2C9A8"));
-        Solid("WallW", new Vector3(-Half, 1.4f, 0), new Vector3(0.2f, 2.8f, Half * 2), Color.FromHex("#F5E6CC"));
-        Solid("WallE", new Vector3(Half, 1.4f, 0), new Vector3(0.2f, 2.8f, Half * 2), Color.FromHex("#F5E6CC"));
-        NavMesh.Bake(new NavBakeInput().AddFloor(-Half + 0.4f, -Half + 0.4f, Half - 0.4f, Half - 0.4f, 0f));
-        new GameObject("Sun").AddComponent<Light>().Type = LightType.Directional;
-        var party = new GameObject("Party Light");
-        party.Transform.Position = new Vector3(0, 2.6f, -3);
-        var pl = party.AddComponent<Light>();
-        pl.Color = Color.FromHex("#FF66CC");
-        pl.Range = 9f;
+        ReviewLounge.Build(Half, Color.FromHex("#FF66CC"), 9f).Layer = PlayerLayers.Ensure(PlayerLayers.Ground, 10);
 
         var sound = SoundController.Instance.IsAlive() ? SoundController.Instance : new GameObject("SoundController").AddComponent<SoundController>();
         var bank = SoundBank.Shared;
@@ -97,13 +76,4 @@ public static class PranksStage
         director.Guests.AddRange(guests);
     }
 
-    static GameObject Solid(string name, Vector3 center, Vector3 size, Color color)
-    {
-        var go = new GameObject(name);
-        go.Transform.Position = center;
-        go.AddComponent<BoxCollider>().Size = size;
-        var r = go.AddComponent<MeshRenderer>();
-        r.Mesh = new MeshBuilder().Box(Vector3.Zero, size, color).Build(name);
-        return go;
-    }
 }

@@ -7,6 +7,7 @@ using Rumpusville.Content.Data;
 using Rumpusville.Content.Effects;
 using Rumpusville.Content.House;
 using Rumpusville.Content.Player;
+using Rumpusville.Content.Scenes;
 using Rumpusville.Engine;
 using Rumpusville.Game.Core;
 using Rumpusville.Game.Npc;
@@ -28,28 +29,7 @@ public static class HitsStage
 
     static void Build()
     {
-        var render = EngineHost.Current.GetSystem<RenderSystem>();
-        render.AmbientSky = new Color(0.64f, 0.6f, 0.62f);
-        render.AmbientGround = new Color(0.34f, 0.28f, 0.24f);
-        render.FogColor = new Color(0.16f, 0.13f, 0.18f);
-        render.SunDirection = Vector3.Normalize(new Vector3(-0.35f, -1f, -0.55f));
-
-        if (PluginsInitializer.Instance is null) OrvaSceneSetup.CreateSequencer();
-        new GameObject("OrvaCoreSDK").AddComponent<OrvaCoreSDK>();
-        PrefManager.SetTutorialCompleted(true);
-
-        Solid("Floor", new Vector3(0, -0.05f, 0), new Vector3(18, 0.1f, 18), Color.FromHex("#A0703F"));
-        Solid("WallN", new Vector3(0, 1.4f, -9), new Vector3(18, 2.8f, 0.2f), Color.FromHex("#F2C9A8"));
-        Solid("WallS", new Vector3(0, 1.4f, 9), new Vector3(18, 2.8f, 0.2f), Color.FromHex("#F2C9A8"));
-        Solid("WallW", new Vector3(-9, 1.4f, 0), new Vector3(0.2f, 2.8f, 18), Color.FromHex("#F5E6CC"));
-        Solid("WallE", new Vector3(9, 1.4f, 0), new Vector3(0.2f, 2.8f, 18), Color.FromHex("#F5E6CC"));
-        NavMesh.Bake(new NavBakeInput().AddFloor(-8.6f, -8.6f, 8.6f, 8.6f, 0f));
-        new GameObject("Sun").AddComponent<Light>().Type = LightType.Directional;
-        var party = new GameObject("Party Light");
-        party.Transform.Position = new Vector3(0, 2.6f, -3);
-        var pl = party.AddComponent<Light>();
-        pl.Color = Color.FromHex("#FF66CC");
-        pl.Range = 9f;
+        ReviewLounge.Build(9f, Color.FromHex("#FF66CC"), 9f);
 
         var registry = new GameObject("GameManager").AddComponent<GameManager>();
         registry.PickableObj = new GameObject("BrokenPieces");
@@ -114,7 +94,7 @@ public static class HitsStage
     static void Table(Vector3 at, Transform parent, PropMeshes m, int variant)
     {
         const float top = 0.75f;
-        Solid("Table", at + new Vector3(0, top / 2f, 0), new Vector3(1.6f, top, 0.8f), Color.FromHex("#6B4226"));
+        ReviewLounge.Solid("Table", at + new Vector3(0, top / 2f, 0), new Vector3(1.6f, top, 0.8f), Color.FromHex("#6B4226"));
         var y = new Vector3(0, top, 0);
         Prop(parent, ItemSpotKind.Glass, "Glass", at + y + new Vector3(-0.6f, 0, -0.2f), m.Glass);
         Prop(parent, ItemSpotKind.Glass, "Cocktail", at + y + new Vector3(-0.3f, 0, 0.15f), m.Cocktail);
@@ -149,13 +129,4 @@ public static class HitsStage
         return go;
     }
 
-    static GameObject Solid(string name, Vector3 center, Vector3 size, Color color)
-    {
-        var go = new GameObject(name);
-        go.Transform.Position = center;
-        go.AddComponent<BoxCollider>().Size = size;
-        var r = go.AddComponent<MeshRenderer>();
-        r.Mesh = new MeshBuilder().Box(Vector3.Zero, size, color).Build(name);
-        return go;
-    }
 }
