@@ -19,12 +19,16 @@ public sealed class GameProcess : IDisposable
 
     public static GameProcess Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
     {
-        var psi = new ProcessStartInfo("dotnet")
+        // A test host started in the background ignores SIGINT, and the child would inherit that; the runtime
+        // then never installs the game's handler and the signal tests wait in vain. env resets both to default.
+        var psi = new ProcessStartInfo("env")
         {
             RedirectStandardError = true,
             RedirectStandardOutput = true,
             UseShellExecute = false,
         };
+        psi.ArgumentList.Add("--default-signal=INT,TERM");
+        psi.ArgumentList.Add("dotnet");
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Rumpusville.dll"));
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (environment is not null)
