@@ -1,6 +1,6 @@
 using Rumpusville.Engine;
 
-namespace Rumpusville.Content.Scenes;
+namespace Rumpusville.Content.Stages;
 
 /// <summary>Steps one gallery guest through every animation value, holding each for a few seconds.</summary>
 public sealed class GalleryCycler : Behaviour

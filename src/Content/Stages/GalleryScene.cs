@@ -4,7 +4,7 @@ using Rumpusville.Content.Characters;
 using Rumpusville.Content.Effects;
 using Rumpusville.Engine;
 
-namespace Rumpusville.Content.Scenes;
+namespace Rumpusville.Content.Stages;
 
 /// <summary>
 /// A review stage: every guest look in two rows, each cycling through every animation value (a new one every few
@@ -31,11 +31,10 @@ public static class GalleryScene
 
     static void Build()
     {
-        var host = EngineHost.Current;
-        var render = host.GetSystem<RenderSystem>();
+        // The stages' light, a little brighter and hazier: an open stage, not a room.
+        var render = ReviewStage.Light();
         render.AmbientSky = new Color(0.66f, 0.64f, 0.70f);
         render.AmbientGround = new Color(0.36f, 0.30f, 0.26f);
-        render.SunDirection = Vector3.Normalize(new Vector3(-0.35f, -1f, -0.55f));
         render.SunIntensity = 0.85f;
         render.FogColor = new Color(0.20f, 0.17f, 0.24f);
         render.FogStart = 30f;
