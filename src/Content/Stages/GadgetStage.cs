@@ -24,13 +24,7 @@ public static class GadgetStage
         ReviewStage.Registry();
         var data = ReviewStage.GuestRecords();
 
-        var ring = new Vector3[10];
-        for (int i = 0; i < ring.Length; i++)
-        {
-            float a = i / 10f * MathF.Tau;
-            ring[i] = new Vector3(MathF.Cos(a) * 4.5f, 0, MathF.Sin(a) * 3.5f - 3f);
-        }
-        var pool = ReviewStage.DanceSpots("Dance Floor", ring, 8f, i => "Spot" + i);
+        var pool = ReviewStage.DanceSpots("Dance Floor", ReviewStage.Ring(10, 4.5f, 3.5f, new Vector3(0, 0, -3f)), 8f, i => "Spot" + i);
 
         var templates = new PartyGuests.Templates();
         var guests = new List<NpcController>();

@@ -27,13 +27,7 @@ public static class HitsStage
         ItemContent.TunePieces(ReviewStage.Registry());
         var data = ReviewStage.GuestRecords();
 
-        var ring = new Vector3[8];
-        for (int i = 0; i < ring.Length; i++)
-        {
-            float a = i / 8f * MathF.Tau;
-            ring[i] = new Vector3(MathF.Cos(a) * 4.5f, 0, MathF.Sin(a) * 4.5f - 1f);
-        }
-        var pool = ReviewStage.DanceSpots("Dance Floor", ring, 6f, i => "Spot" + i);
+        var pool = ReviewStage.DanceSpots("Dance Floor", ReviewStage.Ring(8, 4.5f, 4.5f, new Vector3(0, 0, -1f)), 6f, i => "Spot" + i);
 
         var templates = new PartyGuests.Templates();
         NpcController? first = null;

@@ -37,8 +37,7 @@ public static class PlayerPlayground
         Dummy("Dummy B", new Vector3(2.5f, 0, -1), Color.FromHex("#76B041"));
         Dummy("Dummy C", new Vector3(0, 0, -4.5f), Color.FromHex("#7E57C2"));
 
-        var sun = new GameObject("Sun").AddComponent<Light>();
-        sun.Type = LightType.Directional;
+        ReviewStage.Sun();
         PlayerFactory.Create(new Vector3(0, 0, 4), 0f);
     }
 

@@ -74,13 +74,48 @@ public static class ReviewStage
         StartSdk();
         var floor = Room(half);
         NavMesh.Bake(new NavBakeInput().AddFloor(-half + 0.4f, -half + 0.4f, half - 0.4f, half - 0.4f, 0f));
-        new GameObject("Sun").AddComponent<Light>().Type = LightType.Directional;
-        var party = new GameObject("Party Light");
-        party.Transform.Position = new Vector3(0, 2.6f, -3);
-        var pl = party.AddComponent<Light>();
-        pl.Color = partyLight;
-        pl.Range = lightRange;
+        Sun();
+        PointLight("Party Light", new Vector3(0, 2.6f, -3), partyLight, lightRange);
         return floor;
+    }
+
+    public static Light Sun()
+    {
+        var sun = new GameObject("Sun").AddComponent<Light>();
+        sun.Type = LightType.Directional;
+        return sun;
+    }
+
+    public static Light PointLight(string name, Vector3 at, Color color, float range, float intensity = 1f)
+    {
+        var go = new GameObject(name);
+        go.Transform.Position = at;
+        var l = go.AddComponent<Light>();
+        l.Color = color;
+        l.Range = range;
+        l.Intensity = intensity;
+        return l;
+    }
+
+    /// <summary>The stage's view for a stage with no player, cleared to the fog colour.</summary>
+    public static GameObject Camera(Vector3 at)
+    {
+        var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
+        cam.Transform.Position = at;
+        cam.AddComponent<Camera>().ClearColor = EngineHost.Current.GetSystem<RenderSystem>().FogColor;
+        return cam;
+    }
+
+    /// <summary><paramref name="count"/> points round an ellipse on the floor, centred at <paramref name="center"/>.</summary>
+    public static Vector3[] Ring(int count, float radiusX, float radiusZ, Vector3 center)
+    {
+        var ring = new Vector3[count];
+        for (int i = 0; i < count; i++)
+        {
+            float a = i / (float)count * MathF.Tau;
+            ring[i] = new Vector3(MathF.Cos(a) * radiusX + center.X, 0, MathF.Sin(a) * radiusZ + center.Z);
+        }
+        return ring;
     }
 
     /// <summary>A solid coloured box: collider and mesh.</summary>

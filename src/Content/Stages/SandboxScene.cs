@@ -12,7 +12,7 @@ public static class SandboxScene
 
     static void Build()
     {
-        var render = ReviewStage.Light();
+        ReviewStage.Light();
         ReviewStage.Room(5f);
 
         var props = new MeshBuilder();
@@ -49,19 +49,11 @@ public static class SandboxScene
             patrol.Next = (i + 2) % stops.Length;
         }
 
-        var sun = new GameObject("Sun").AddComponent<Light>();
-        sun.Type = LightType.Directional;
-        var lamp = new GameObject("Lamp");
-        lamp.Transform.Position = new Vector3(0, 2.4f, -1);
-        var l = lamp.AddComponent<Light>();
-        l.Color = Color.FromHex("#FF66CC");
-        l.Range = 7f;
-        l.Intensity = 1.2f;
+        ReviewStage.Sun();
+        ReviewStage.PointLight("Lamp", new Vector3(0, 2.4f, -1), Color.FromHex("#FF66CC"), 7f, 1.2f);
 
-        var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
-        cam.Transform.Position = new Vector3(0, 1.6f, 3.5f);
+        var cam = ReviewStage.Camera(new Vector3(0, 1.6f, 3.5f));
         cam.Transform.EulerAngles = new Vector3(-12, 0, 0);
-        cam.AddComponent<Camera>().ClearColor = render.FogColor;
         cam.AddComponent<Spinner>();
 
         var canvas = UIBuilder.Canvas("SandboxUI");
