@@ -49,7 +49,8 @@ public sealed class EngineHost : IDisposable
     readonly List<Behaviour> updaters = new();
     readonly List<Behaviour> fixedUpdaters = new();
     readonly List<Behaviour> lateUpdaters = new();
-    readonly List<Behaviour> starting = new();
+    List<Behaviour> starting = new();
+    List<Behaviour> startBatch = new();
     readonly List<Behaviour> allBehaviours = new();
     readonly List<(EngineObject obj, double at)> destroyQueue = new();
     readonly Dictionary<Type, EngineSystem> systemsByType = new();
@@ -413,11 +414,15 @@ public sealed class EngineHost : IDisposable
 
         if (starting.Count > 0)
         {
-            var batch = starting.ToArray();
-            starting.Clear();
-            foreach (var b in batch)
+            // Behaviours on inactive objects wait here frame after frame: swap the two lists rather than copy.
+            (starting, startBatch) = (startBatch, starting);
+            for (int i = 0; i < startBatch.Count; i++)
+            {
+                var b = startBatch[i];
                 if (b.IsAlive() && b.IsActiveAndEnabled) b.InvokeStart();
                 else if (b.IsAlive() && !b.started) starting.Add(b);
+            }
+            startBatch.Clear();
         }
         CallEach(updaters, static b => b.InvokeUpdate());
         Routines.Tick(fixedPhase: false);
