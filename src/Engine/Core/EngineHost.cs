@@ -240,9 +240,12 @@ public sealed class EngineHost : IDisposable
 
     internal void QueueDestroy(EngineObject obj, float delay)
     {
-        if (delay <= 0 && obj.destroyQueued) return;
+        double at = TimeState.Time + Math.Max(0, delay);
+        // The earliest request wins: an immediate destroy still applies after a delayed one of the same object.
+        if (obj.destroyQueued && obj.destroyAt <= at) return;
         obj.destroyQueued = true;
-        destroyQueue.Add((obj, TimeState.Time + Math.Max(0, delay)));
+        obj.destroyAt = at;
+        destroyQueue.Add((obj, at));
     }
 
     internal void DestroyNow(EngineObject obj)
