@@ -74,7 +74,7 @@ public sealed class DoorStageDirector : Behaviour
         agent.Warp(GuestFrom);
         agent.Speed = 1f;
         agent.IsStopped = false;
-        guest.SetAnim("Speed", 1f);
+        guest.SetAnim(GuestAnim.Speed, 1f);
         agent.SetDestination(GuestTo);
         while (agent.RemainingDistance > 0.2f && agent.IsActiveAndEnabled) yield return Wait.Seconds(0.2f);
         guest.ChangeState(new Walk(guest));
