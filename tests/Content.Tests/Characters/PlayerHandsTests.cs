@@ -1,5 +1,5 @@
 using Rumpusville.Content.Characters;
-using Rumpusville.Content.Scenes;
+using Rumpusville.Content.Stages;
 using Rumpusville.Engine;
 using Rumpusville.Game.Player;
 

@@ -1,7 +1,7 @@
 using Rumpusville.Engine;
 using Rumpusville.Game.Npc;
 
-namespace Rumpusville.Content.Scenes;
+namespace Rumpusville.Content.Stages;
 
 /// <summary>Steps one gallery guest through every animation value, holding each for a few seconds.</summary>
 public sealed class GalleryCycler : Behaviour
