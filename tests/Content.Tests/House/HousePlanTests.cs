@@ -4,6 +4,7 @@ using Rumpusville.Content.Scenes;
 using Rumpusville.Engine;
 using Rumpusville.Game.Core;
 using Rumpusville.Game.Npc;
+using Rumpusville.Testing;
 
 namespace Rumpusville.Content.Tests.House;
 
@@ -32,6 +33,7 @@ public sealed class HousePlanTests : IDisposable
 
     int Count(LogLevel level) => lines.Count(l => l.Level == level);
 
+    /// <summary>The party on whatever plan the test registered (the shared scene start registers the shipped one).</summary>
     HouseLayout LoadParty()
     {
         Game.UI.MainmenuPanel.SkipMenu = true;
@@ -103,7 +105,7 @@ public sealed class HousePlanTests : IDisposable
         Assert.Equal(NPCtype.Guest, area.Type);
         Assert.Equal(layout.Rooms.Count, area.Points.Count);
         Assert.All(area.Points, p => Assert.True(NavMesh.SamplePosition(p, out _, 0.1f), $"{p} is off the walkable grid"));
-        for (int i = 0; i < 120; i++) host.Step(1f / 60);
+        host.StepSeconds(2f);
         Assert.NotEmpty(EngineObject.FindObjectsByType<NpcController>(includeInactive: true));
         Assert.Equal(0, host.ExceptionCount);
     }
