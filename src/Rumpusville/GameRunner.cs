@@ -83,6 +83,8 @@ public static class GameRunner
 
             Log.DebugEnabled = options.Verbose;
             if (options.Gadget is { } gadget) GadgetOption.Install(gadget);
+            // Made in every run, shown or not, so a run plays the same whether anyone opens it.
+            Game.UI.DebugInspector.Create();
             SceneManager.LoadScene(scene);
             if (options.DebugView) host.GetSystem<RenderSystem>().DebugView = true;
             var bot = options.Autoplay ? new Bot.Bot(new Bot.BotHands(host.Input.Raw), options.Seed) : null;
@@ -123,7 +125,9 @@ public static class GameRunner
                     host.ReportException(e, null);
                 }
                 stats.End();
-                if (front.LastFrameDraws is { } drawn) stats.AddDraws(drawn.Draws, drawn.Triangles);
+                var drawn = front.LastFrameDraws;
+                if (drawn is { } d) stats.AddDraws(d.Draws, d.Triangles);
+                Game.UI.InspectorModel.ReportFrame(stats.LastFrameMs, drawn?.Draws ?? 0, drawn?.Triangles ?? 0);
                 front.Pace();
             }
 
