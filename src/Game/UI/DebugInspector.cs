@@ -27,7 +27,7 @@ public sealed class DebugInspector : Behaviour
 
     GameObject root = null!;
     UIText guestTitle = null!, eventsTitle = null!;
-    readonly UIText[] guestLabels = new UIText[8], guestValues = new UIText[8];
+    readonly UIText[] guestLabels = new UIText[7], guestValues = new UIText[7];
     readonly UIText[] eventTimes = new UIText[InspectorModel.EventRows], eventKinds = new UIText[InspectorModel.EventRows], eventTexts = new UIText[InspectorModel.EventRows];
     readonly UIText[] statusRows = new UIText[5];
     UIRect card = null!;
@@ -53,14 +53,15 @@ public sealed class DebugInspector : Behaviour
         root = UIBuilder.Node(canvas, "Panels").GameObject;
         root.GetComponent<UIRect>()!.Stretch();
 
-        var card = Panel(root.Transform, "Guest", new Vector2(0f, 1f), new Vector2(16, -96), new Vector2(390, CardHeight(true)));
+        // Below the HUD's task list, which reaches down to about 270 pixels with three tasks.
+        var card = Panel(root.Transform, "Guest", new Vector2(0f, 1f), new Vector2(16, -286), new Vector2(410, CardHeight(true)));
         this.card = card.GetComponent<UIRect>()!;
-        guestTitle = Row(card, "Title", 14, 12, 362, 22f, Yellow);
+        guestTitle = Row(card, "Title", 14, 12, 382, 22f, Yellow);
         for (int i = 0; i < guestLabels.Length; i++)
         {
             float y = 46 + i * RowHeight;
             guestLabels[i] = Row(card, "Label", 14, y, 120, FontSize, Dim);
-            guestValues[i] = Row(card, "Value", 138, y, 240, FontSize, Cream);
+            guestValues[i] = Row(card, "Value", 138, y, 262, FontSize, Cream);
         }
 
         var sdk = Panel(root.Transform, "Sdk", new Vector2(1f, 1f), new Vector2(-16, -96), new Vector2(540, 64 + (eventTimes.Length + statusRows.Length) * RowHeight + 12));

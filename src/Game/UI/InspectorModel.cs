@@ -32,7 +32,7 @@ public sealed class InspectorModel
     public NpcController? Selected { get; private set; }
 
     /// <summary>The picked guest's rows: a label and its value.</summary>
-    public readonly (string Label, string Value)[] GuestRows = new (string, string)[8];
+    public readonly (string Label, string Value)[] GuestRows = new (string, string)[7];
     public string GuestTitle { get; private set; } = "";
 
     /// <summary>The SDK's sent events, newest first; rows past <see cref="EventCount"/> are empty.</summary>
@@ -149,17 +149,15 @@ public sealed class InspectorModel
         GuestRows[4] = ("Hits", g.hitCount.ToString(CultureInfo.InvariantCulture));
         GuestRows[5] = ("Waypoint", Waypoint(g));
         var agent = g.navAgent;
-        if (agent.IsAlive() && agent.HasPath)
-        {
-            int left = Math.Max(0, agent.Path.CornerCount - agent.CurrentCornerIndex);
-            GuestRows[6] = ("Path", Invariant($"{agent.PathStatus}, {left} corners left"));
-            GuestRows[7] = ("Distance", Invariant($"{agent.RemainingDistance:0.0} m to go"));
-        }
-        else
-        {
-            GuestRows[6] = ("Path", agent.IsAlive() ? agent.IsStopped ? "none (stopped)" : "none" : "no agent");
-            GuestRows[7] = ("Distance", "-");
-        }
+        GuestRows[6] = ("Path", !agent.IsAlive() ? "no agent"
+            : agent.HasPath ? Invariant($"{agent.PathStatus}, {Corners(agent)}, {agent.RemainingDistance:0.0} m left")
+            : agent.IsStopped ? "none (stopped)" : "none");
+    }
+
+    static string Corners(NavAgent agent)
+    {
+        int left = Math.Max(0, agent.Path.CornerCount - agent.CurrentCornerIndex);
+        return left == 1 ? "1 corner" : Invariant($"{left} corners");
     }
 
     static string Waypoint(NpcController g)
@@ -235,7 +233,15 @@ public sealed class InspectorModel
             var p1 = feet + new Vector3(MathF.Cos(a1), 0.05f, MathF.Sin(a1)) * 0.6f;
             rs.DebugLines.Add(new DebugLine(p0, p1, MarkColor));
         }
-        rs.DebugLines.Add(new DebugLine(feet + new Vector3(0, 2.0f, 0), feet + new Vector3(0, 2.5f, 0), MarkColor));
+        // A downward arrow over the head, so the pick stands out among the colliders.
+        var tip = feet + new Vector3(0, 2.05f, 0);
+        for (int i = 0; i < 4; i++)
+        {
+            float a = MathF.Tau * i / 4;
+            var top = tip + new Vector3(MathF.Cos(a) * 0.18f, 0.35f, MathF.Sin(a) * 0.18f);
+            rs.DebugLines.Add(new DebugLine(tip, top, MarkColor));
+            rs.DebugLines.Add(new DebugLine(top, top + new Vector3(0, 0.3f, 0), MarkColor));
+        }
         var agent = g.navAgent;
         if (!agent.IsAlive() || !agent.HasPath) return;
         var corners = agent.Path.Corners;

@@ -129,8 +129,7 @@ public class InspectorTests : IDisposable
         Assert.Equal(("yes", "no", "yes", "3"), (rows["IsPrankable"], rows["ImInPair"], rows["Freeze"], rows["Hits"]));
         var driver = guest._WaypointTaskController;
         Assert.Equal($"#{driver.myWaypointIndex} wp{driver.myWaypointIndex}", rows["Waypoint"]);
-        Assert.StartsWith("Complete, ", rows["Path"]);
-        Assert.EndsWith(" m to go", rows["Distance"]);
+        Assert.Matches(@"^Complete, \d+ corners?, \d+\.\d m left$", rows["Path"]);
 
         // The route ends at the waypoint the guest walks to, drawn a little above the floor.
         scene.Step();
