@@ -35,6 +35,7 @@ public sealed partial class PhysicsSystem
     {
         passStamp++;
         awake.Clear();
+        lively.Clear();
         float invDt = 1f / dt;
         for (int i = 0; i < colliders.Count; i++)
         {
@@ -57,23 +58,24 @@ public sealed partial class PhysicsSystem
             c.fresh = false;
             c.passAwake = isAwake && body is not null && c.shapes.Count > 0 && !c.resting;
             if (c.passAwake) awake.Add(c);
+            NoteCandidate(c);
         }
 
         var tree = world.DynamicTree;
         for (int i = 0; i < awake.Count; i++)
         {
             var c = awake[i];
-            var box = c.shapes[0].WorldBoundingBox;
-            for (int s = 1; s < c.shapes.Count; s++)
-            {
-                var b = c.shapes[s].WorldBoundingBox;
-                box = new JBoundingBox(JVector.Min(box.Min, b.Min), JVector.Max(box.Max, b.Max));
-            }
-            var pad = new JVector(ContactBreakDistance);
-            box = new JBoundingBox(box.Min - pad, box.Max + pad);
+            var box = Padded(ShapesBox(c), ContactBreakDistance);
             candidates.Clear();
-            tree.Query(candidates, box);
-            SortByCreation(candidates);
+            if (IsQuietBone(c, out var set))
+            {
+                GatherLively(set, box);
+            }
+            else
+            {
+                tree.Query(candidates, box);
+                SortByCreation(candidates);
+            }
             for (int k = 0; k < candidates.Count; k++)
             {
                 if (candidates[k] is not IColliderShape cs) continue;
