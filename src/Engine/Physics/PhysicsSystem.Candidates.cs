@@ -5,7 +5,7 @@ namespace Rumpusville.Engine;
 
 /// <summary>
 /// A cheaper source of contact candidates for a character's quiet animated bones. Such a bone skips the never-moving
-/// static world, other characters' quiet bones and its own set, so of everything in the broad phase only the
+/// static world, other characters' quiet bones, its own set and whatever opted out of characters, so of everything in the broad phase only the
 /// "lively" shapes can ever pair with it: dynamic bodies, triggers, movers, moved colliders, other kinematic bodies.
 /// Those are few, so each set gathers the ones near it once a pass and its bones pick from that short list instead
 /// of walking the tree. The list is in creation order, as a tree query's sorted result is, so touches, events and
@@ -40,6 +40,8 @@ public sealed partial class PhysicsSystem
             return;
         }
         if (!c.IsTrigger && !c.everMoved && IsPlainStatic(c)) return;
+        // Nor does anything of no character that opted out of characters.
+        if (!c.ReportCharacterContacts && c.attached?.character is null) return;
         for (int s = 0; s < c.shapes.Count; s++) lively.Add(c.shapes[s]);
     }
 

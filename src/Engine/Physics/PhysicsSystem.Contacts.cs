@@ -158,10 +158,16 @@ public sealed partial class PhysicsSystem
     static bool SkipsStatic(Collider c, Collider other) =>
         !c.ReportStaticContacts && !other.IsTrigger && !other.everMoved && IsPlainStatic(other);
 
-    /// <summary>Two characters' animated bodies, neither of which asked to hear the other.</summary>
-    static bool SkipsCharacter(Collider c, Collider o) =>
-        !c.ReportCharacterContacts && !o.ReportCharacterContacts &&
-        c.attached is { IsKinematic: true, character: { } a } && o.attached is { IsKinematic: true, character: { } b } && a != b;
+    /// <summary>A character's animated body and another character's, or a collider of no character, where neither
+    /// asked to hear the other.</summary>
+    static bool SkipsCharacter(Collider c, Collider o)
+    {
+        if (c.ReportCharacterContacts || o.ReportCharacterContacts) return false;
+        var a = c.attached is { IsKinematic: true } ra ? ra.character : null;
+        var b = o.attached is { IsKinematic: true } rb ? rb.character : null;
+        if (a is not null && b is not null) return a != b;
+        return a is not null ? o.attached?.character is null : b is not null && c.attached?.character is null;
+    }
 
     void TestShapes(Collider c, Collider o, RigidBodyShape other)
     {
