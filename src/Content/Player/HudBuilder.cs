@@ -74,7 +74,7 @@ public static class HudBuilder
         KeyCap(panel.interactBtn.Transform, InputBindings.Interact);
         KeyCap(jump.Transform, InputBindings.Jump);
         KeyCap(crouch.Transform, InputBindings.Crouch);
-        KeyCap(pause.Transform, InputBindings.Cancel);
+        KeyCap(pause.Transform, InputBindings.Cancel, above: false);
         var crouchIcon = Icon(crouch.Transform, HudIcons.Crouch, 0.62f);
         crouchIcon.GameObject.SetActive(false);
 
@@ -119,11 +119,14 @@ public static class HudBuilder
         return new Result { Canvas = canvas, Panel = panel, StandIcon = standIcon.GameObject, CrouchIcon = crouchIcon.GameObject, ReachMark = reach };
     }
 
-    /// <summary>A small pill at the foot of a button with the name of the key bound to its action.</summary>
-    static void KeyCap(Transform button, string action)
+    /// <summary>
+    /// A small pill on a button's rim naming the key bound to its action: above the button, clear of a banner ad
+    /// along the bottom edge, or below it for the buttons along the top.
+    /// </summary>
+    static void KeyCap(Transform button, string action, bool above = true)
     {
         var pill = Node("KeyHint", button);
-        pill.GetComponent<UIRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(0, -10), new Vector2(40, 26));
+        pill.GetComponent<UIRect>()!.Place(new Vector2(0.5f, above ? 1f : 0f), new Vector2(0, above ? 10 : -10), new Vector2(40, 26));
         var bg = pill.AddComponent<UIImage>();
         bg.Color = new Color(0.1f, 0.06f, 0.14f, 0.85f);
         bg.CornerRadius = 13;
