@@ -34,7 +34,7 @@ internal sealed class DebugOverlay
         for (int i = 0; i < lines.Count; i++)
         {
             var l = lines[i];
-            Line(l.From, l.To, ToRl(l.Color));
+            Line(l.From, l.To, RaylibMath.ToRaylib(l.Color));
         }
         if (host.FindSystem<PhysicsSystem>() is { } physics) DrawColliders(physics);
         if (host.FindSystem<NavMeshSystem>() is { } nav) DrawNavigation(nav.DebugView);
@@ -155,11 +155,5 @@ internal sealed class DebugOverlay
     {
         Raylib.DrawLine3D(a, b, color);
         Lines++;
-    }
-
-    static RlColor ToRl(Color c)
-    {
-        var c32 = c.To32();
-        return new RlColor(c32.R, c32.G, c32.B, c32.A);
     }
 }

@@ -3,13 +3,15 @@ using Raylib_cs;
 
 namespace Rumpusville.Engine.Desktop;
 
-/// <summary>A mesh's uploaded copy, kept in <see cref="Rumpusville.Engine.Mesh.BackendData"/>.</summary>
-internal sealed class GpuMesh
+/// <summary>A mesh's uploaded copy, kept in <see cref="Rumpusville.Engine.Mesh.Backend"/>.</summary>
+internal sealed class GpuMesh : IBackendResource
 {
     public Raylib_cs.Mesh Mesh;
     public int Version;
     public bool Empty;
     public readonly WeakReference<Rumpusville.Engine.Mesh> Owner;
+
+    int IBackendResource.UploadedVersion => Version;
 
     public GpuMesh(Rumpusville.Engine.Mesh owner) => Owner = new WeakReference<Rumpusville.Engine.Mesh>(owner);
 
@@ -23,12 +25,14 @@ internal sealed class GpuMesh
     }
 }
 
-/// <summary>A picture's uploaded copy, kept in <see cref="Rumpusville.Engine.Texture.BackendData"/>.</summary>
-internal sealed class GpuTexture
+/// <summary>A picture's uploaded copy, kept in <see cref="Rumpusville.Engine.Texture.Backend"/>.</summary>
+internal sealed class GpuTexture : IBackendResource
 {
     public Texture2D Texture;
     public int Version;
     public readonly WeakReference<Rumpusville.Engine.Texture> Owner;
+
+    int IBackendResource.UploadedVersion => Version;
 
     public GpuTexture(Rumpusville.Engine.Texture owner) => Owner = new WeakReference<Rumpusville.Engine.Texture>(owner);
 }
@@ -50,7 +54,7 @@ internal sealed unsafe class GpuResources : IDisposable
 
     public GpuMesh Get(Rumpusville.Engine.Mesh mesh)
     {
-        if (mesh.BackendData is GpuMesh gpu)
+        if (mesh.Backend is GpuMesh gpu)
         {
             if (gpu.Version == mesh.Version) return gpu;
             Release(gpu);
@@ -65,7 +69,7 @@ internal sealed unsafe class GpuResources : IDisposable
         }
         else gpu = new GpuMesh(mesh);
         Upload(mesh, gpu);
-        mesh.BackendData = gpu;
+        mesh.Backend = gpu;
         meshes.Add(gpu);
         return gpu;
     }
@@ -137,7 +141,7 @@ internal sealed unsafe class GpuResources : IDisposable
 
     public Texture2D Get(Rumpusville.Engine.Texture texture)
     {
-        if (texture.BackendData is GpuTexture gpu)
+        if (texture.Backend is GpuTexture gpu)
         {
             if (gpu.Version != texture.Version)
             {
@@ -149,7 +153,7 @@ internal sealed unsafe class GpuResources : IDisposable
         gpu = new GpuTexture(texture) { Version = texture.Version };
         gpu.Texture = UploadPixels(texture.Pixels, texture.Width, texture.Height);
         Raylib.SetTextureWrap(gpu.Texture, TextureWrap.Repeat);
-        texture.BackendData = gpu;
+        texture.Backend = gpu;
         textures.Add(gpu);
         return gpu.Texture;
     }
@@ -190,14 +194,14 @@ internal sealed unsafe class GpuResources : IDisposable
         foreach (var m in meshes)
         {
             Release(m);
-            if (m.Owner.TryGetTarget(out var mesh) && mesh.BackendData == m) mesh.BackendData = null;
+            if (m.Owner.TryGetTarget(out var mesh) && mesh.Backend == m) mesh.Backend = null;
         }
         meshes.Clear();
         spare.Clear();
         foreach (var t in textures)
         {
             Raylib.UnloadTexture(t.Texture);
-            if (t.Owner.TryGetTarget(out var tex) && tex.BackendData == t) tex.BackendData = null;
+            if (t.Owner.TryGetTarget(out var tex) && tex.Backend == t) tex.Backend = null;
         }
         textures.Clear();
     }

@@ -3,11 +3,17 @@ using System.Numerics;
 namespace Rumpusville.Engine.Desktop;
 
 /// <summary>
-/// Matrix conversions between the engine (System.Numerics, row vectors: p' = p * M, translation in M41..M43)
+/// Colour and matrix conversions between the engine (System.Numerics, row vectors: p' = p * M, translation in M41..M43)
 /// and raylib (column vectors, translation in m12..m14, which Raylib-cs lays over M14, M24, M34).
 /// </summary>
 internal static class RaylibMath
 {
+    public static Raylib_cs.Color ToRaylib(Color c)
+    {
+        var c32 = c.To32();
+        return new Raylib_cs.Color(c32.R, c32.G, c32.B, c32.A);
+    }
+
     /// <summary>The same transform in raylib's layout.</summary>
     public static Matrix4x4 ToRaylib(in Matrix4x4 m) => Matrix4x4.Transpose(m);
 
@@ -35,13 +41,6 @@ internal static class RaylibMath
         m.M34 = -1f;
         m.M43 = 2f * far * near / (near - far);
         return m;
-    }
-
-    /// <summary>Squared distance from a point to a box (0 inside).</summary>
-    public static float DistanceSquared(in Bounds b, Vector3 p)
-    {
-        var d = Vector3.Max(Vector3.Abs(p - b.Center) - b.Extents, Vector3.Zero);
-        return d.LengthSquared();
     }
 
     /// <summary>True when the 3x3 part mirrors (negative scale), which flips triangle winding.</summary>

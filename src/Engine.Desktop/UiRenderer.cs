@@ -33,10 +33,10 @@ internal sealed class UiRenderer
             switch (c.Kind)
             {
                 case UIDrawKind.Rect:
-                    Raylib.DrawRectangleRec(ToRect(c.Rect), ToRl(c.Color));
+                    Raylib.DrawRectangleRec(ToRect(c.Rect), RaylibMath.ToRaylib(c.Color));
                     break;
                 case UIDrawKind.RoundedRect:
-                    Rounded(c.Rect, c.CornerRadius, ToRl(c.Color));
+                    Rounded(c.Rect, c.CornerRadius, RaylibMath.ToRaylib(c.Color));
                     break;
                 case UIDrawKind.Image:
                     DrawImage(c);
@@ -76,14 +76,14 @@ internal sealed class UiRenderer
         int layers = Math.Clamp((int)(blur / 3f), 1, 6);
         if (blur < 0.5f || layers == 1)
         {
-            Rounded(Grow(rect, blur * 0.5f), radius + blur * 0.5f, ToRl(c.ShadowColor));
+            Rounded(Grow(rect, blur * 0.5f), radius + blur * 0.5f, RaylibMath.ToRaylib(c.ShadowColor));
             return;
         }
         // Layers from wide to tight, each partly transparent, so the centre reaches the shadow's alpha and the
         // edge fades over the blur width.
         float a = c.ShadowColor.A;
         float each = 1f - MathF.Pow(1f - Math.Clamp(a, 0f, 0.999f), 1f / layers);
-        var col = ToRl(c.ShadowColor with { A = each });
+        var col = RaylibMath.ToRaylib(c.ShadowColor with { A = each });
         for (int l = 0; l < layers; l++)
         {
             float t = layers == 1 ? 0.5f : (float)l / (layers - 1);
@@ -112,20 +112,20 @@ internal sealed class UiRenderer
             1 => rect.Y + (rect.Height - size.Y) * 0.5f,
             _ => rect.Bottom - size.Y,
         };
-        fonts.Draw(text, new Vector2(x, y), c.FontSize, ToRl(color), alignX);
+        fonts.Draw(text, new Vector2(x, y), c.FontSize, RaylibMath.ToRaylib(color), alignX);
     }
 
     void DrawImage(in UIDrawCommand c)
     {
         if (c.Sprite?.Texture is not { } picture)
         {
-            Rounded(c.Rect, c.CornerRadius, ToRl(c.Color));
+            Rounded(c.Rect, c.CornerRadius, RaylibMath.ToRaylib(c.Color));
             return;
         }
         var tex = gpu.Get(picture);
         var uv = c.UV;
         var src = new Rectangle(uv.X * tex.Width, uv.Y * tex.Height, (uv.Z - uv.X) * tex.Width, (uv.W - uv.Y) * tex.Height);
-        Raylib.DrawTexturePro(tex, src, ToRect(c.Rect), Vector2.Zero, 0f, ToRl(c.Color));
+        Raylib.DrawTexturePro(tex, src, ToRect(c.Rect), Vector2.Zero, 0f, RaylibMath.ToRaylib(c.Color));
     }
 
     /// <summary>
@@ -150,7 +150,7 @@ internal sealed class UiRenderer
         };
         float sweep = 360f * fill * (c.FillClockwise ? 1f : -1f);
         int steps = Math.Max(2, (int)MathF.Ceiling(MathF.Abs(sweep) / 4f));
-        var color = ToRl(c.Color);
+        var color = RaylibMath.ToRaylib(c.Color);
         var prev = RadialPoint(centre, hw, hh, start, round);
         for (int s = 1; s <= steps; s++)
         {
@@ -220,10 +220,4 @@ internal sealed class UiRenderer
     static ScreenRect Grow(ScreenRect r, float by) => new(r.X - by, r.Y - by, r.Width + 2 * by, r.Height + 2 * by);
 
     static Rectangle ToRect(ScreenRect r) => new(r.X, r.Y, r.Width, r.Height);
-
-    static RlColor ToRl(Color c)
-    {
-        var c32 = c.To32();
-        return new RlColor(c32.R, c32.G, c32.B, c32.A);
-    }
 }

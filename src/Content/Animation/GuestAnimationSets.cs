@@ -1,11 +1,12 @@
 using Rumpusville.Engine;
+using Rumpusville.Game.Npc;
 
 namespace Rumpusville.Content.Animation;
 
 /// <summary>
-/// The guests' animation sets. Each reacts to the floats "Impact" (a reaction), "Action" (an activity) and
-/// "Speed" (locomotion), in that order of priority: a reaction overrides an activity, an activity overrides
-/// walking. Reaction values without a clip of their own play a startled pose until their clip is added through
+/// The guests' animation sets. Each reacts to the floats <see cref="GuestAnim.Impact"/> (a reaction),
+/// <see cref="GuestAnim.Action"/> (an activity) and <see cref="GuestAnim.Speed"/> (locomotion), in that order of
+/// priority: a reaction overrides an activity, an activity overrides walking. Reaction values without a clip of their own play a startled pose until their clip is added through
 /// <see cref="Build"/>.
 /// </summary>
 public static class GuestAnimationSets
@@ -103,7 +104,7 @@ public static class GuestAnimationSets
     public static AnimatorController Build(string name, IReadOnlyDictionary<int, AnimationClip>? extraReactions)
     {
         var c = clips.Value;
-        var b = new AnimatorControllerBuilder(name).AddFloat("Action", -1f).AddFloat("Speed", 0f).AddFloat("Impact", -1f);
+        var b = new AnimatorControllerBuilder(name).AddFloat(GuestAnim.Action, -1f).AddFloat(GuestAnim.Speed, 0f).AddFloat(GuestAnim.Impact, -1f);
         var layer = b.AddLayer("Base Layer");
         layer.AddState("Idle", c.Idle);
 
@@ -116,27 +117,27 @@ public static class GuestAnimationSets
         {
             layer.AddState(state, clip);
             bool hit = value is HitReaction or HitReaction2 or SlapLeftRight;
-            layer.AddAnyStateTransition(state, hit ? 0.08f : 0.18f).WhenEquals("Impact", value);
+            layer.AddAnyStateTransition(state, hit ? 0.08f : 0.18f).WhenEquals(GuestAnim.Impact, value);
         }
         layer.AddState("Startled", c.Startled);
-        layer.AddAnyStateTransition("Startled", 0.12f).When("Impact", AnimatorConditionMode.Greater, 0.5f);
+        layer.AddAnyStateTransition("Startled", 0.12f).When(GuestAnim.Impact, AnimatorConditionMode.Greater, 0.5f);
 
         foreach (var (value, state) in Actions)
         {
             layer.AddState(state, c.Action(value));
-            layer.AddAnyStateTransition(state, 0.35f).WhenEquals("Action", value)
-                .When("Impact", AnimatorConditionMode.Less, 0.5f);
+            layer.AddAnyStateTransition(state, 0.35f).WhenEquals(GuestAnim.Action, value)
+                .When(GuestAnim.Impact, AnimatorConditionMode.Less, 0.5f);
         }
 
         foreach (var (value, state) in Speeds)
         {
             var clip = value == Run ? RunClip(c, name) : c.Locomotion(value);
             layer.AddState(state, clip);
-            layer.AddAnyStateTransition(state, value >= Run ? 0.15f : 0.25f).WhenEquals("Speed", value)
-                .When("Impact", AnimatorConditionMode.Less, 0.5f).When("Action", AnimatorConditionMode.Less, 0.5f);
+            layer.AddAnyStateTransition(state, value >= Run ? 0.15f : 0.25f).WhenEquals(GuestAnim.Speed, value)
+                .When(GuestAnim.Impact, AnimatorConditionMode.Less, 0.5f).When(GuestAnim.Action, AnimatorConditionMode.Less, 0.5f);
         }
-        layer.AddAnyStateTransition("Idle", 0.3f).When("Speed", AnimatorConditionMode.Less, 0.5f)
-            .When("Impact", AnimatorConditionMode.Less, 0.5f).When("Action", AnimatorConditionMode.Less, 0.5f);
+        layer.AddAnyStateTransition("Idle", 0.3f).When(GuestAnim.Speed, AnimatorConditionMode.Less, 0.5f)
+            .When(GuestAnim.Impact, AnimatorConditionMode.Less, 0.5f).When(GuestAnim.Action, AnimatorConditionMode.Less, 0.5f);
         return b.Build();
     }
 

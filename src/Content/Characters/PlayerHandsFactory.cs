@@ -1,16 +1,16 @@
 using System.Numerics;
 using Rumpusville.Engine;
+using Rumpusville.Game.Player;
 
 namespace Rumpusville.Content.Characters;
 
 /// <summary>
 /// The player's hands, drawn in the overlay pass: two fists (moved by the punch code) under an animated hands
 /// object whose punch clip calls "OnPunchComplete", and two slapping arms whose hitting bone is named
-/// "Bip001 R Hand" (both sides, as the hit receivers expect) and whose swing ends by calling "OnAnimComplete".
+/// <see cref="StrikeNames.SlapHand"/> (both sides, as the hit receivers expect) and whose swing ends by calling "OnAnimComplete".
 /// </summary>
 public static class PlayerHandsFactory
 {
-    public const string HittingBone = "Bip001 R Hand";
     public const string ForearmBone = "Bip001 R Forearm";
     public const string HandsPivot = "Hands Pivot";
 
@@ -47,7 +47,7 @@ public static class PlayerHandsFactory
         mb.Cylinder(new Vector3(0, -0.33f, 0), 0.05f, 0.06f, 8, Skin);
         mb.Pop();
         Render(fore, mb);
-        var hand = Child(fore.Transform, HittingBone, new Vector3(0, 0, -0.38f));
+        var hand = Child(fore.Transform, StrikeNames.SlapHand, new Vector3(0, 0, -0.38f));
         var h = new MeshBuilder();
         // An open palm, fingers together, thumb out to the inside.
         h.BeveledBox(new Vector3(0, 0, -0.07f), new Vector3(0.11f, 0.035f, 0.15f), 0.012f, Skin);
@@ -64,9 +64,9 @@ public static class PlayerHandsFactory
         .Rotate(ForearmBone, 0.12f, MathUtil.FromEuler(5, 70 * -side, 30 * side))
         .Rotate(ForearmBone, 0.26f, MathUtil.FromEuler(0, -15 * -side, -10 * side))
         .Rotate(ForearmBone, 0.45f, MathUtil.FromEuler(-5, -60 * -side, -25 * side))
-        .Rotate(HittingBone, 0f, MathUtil.FromEuler(0, 0, 10 * side))
-        .Rotate(HittingBone, 0.26f, MathUtil.FromEuler(0, -20 * -side, 0))
-        .Rotate(HittingBone, 0.45f, MathUtil.FromEuler(0, -30 * -side, -10 * side))
+        .Rotate(StrikeNames.SlapHand, 0f, MathUtil.FromEuler(0, 0, 10 * side))
+        .Rotate(StrikeNames.SlapHand, 0.26f, MathUtil.FromEuler(0, -20 * -side, 0))
+        .Rotate(StrikeNames.SlapHand, 0.45f, MathUtil.FromEuler(0, -30 * -side, -10 * side))
         .Event(0.45f, "OnAnimComplete")
         .Build();
 

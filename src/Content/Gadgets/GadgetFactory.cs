@@ -14,8 +14,6 @@ namespace Rumpusville.Content.Gadgets;
 /// </summary>
 public static class GadgetFactory
 {
-    /// <summary>The glove's name: the guests' hit receivers knock a guest flat for it while a gadget is held.</summary>
-    public const string GloveName = "RagePunch";
     public const string NpcLayer = PlayerLayers.Npc;
     public static readonly Vector3 HandPosition = new(0.25f, -0.23f, -0.58f);
     /// <summary>Gripped in the right fist, a little smaller than life and turned in toward the crosshair.</summary>
@@ -98,10 +96,13 @@ public static class GadgetFactory
         go.Transform.LocalPosition = Vector3.Zero;
     }
 
-    /// <summary>The spring glove: its local X points along the view, so stretching X shoots the glove out.</summary>
+    /// <summary>
+    /// The spring glove: its local X points along the view, so stretching X shoots the glove out. It is named as the
+    /// rage fist, so a guest hit by it while a gadget is held falls flat.
+    /// </summary>
     static GameObject Glove(Transform muzzle, int layer)
     {
-        var glove = new GameObject(GloveName) { Layer = layer, Tag = PunchGun.UntaggedTag };
+        var glove = new GameObject(StrikeNames.RagePunch) { Layer = layer, Tag = PunchGun.UntaggedTag };
         glove.Transform.SetParent(muzzle, false);
         glove.Transform.LocalRotation = MathUtil.FromEuler(0, 90, 0);
         Render(glove, GadgetModels.Glove(), "spring glove", RenderPass.Overlay);

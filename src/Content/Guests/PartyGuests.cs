@@ -123,7 +123,10 @@ public static class PartyGuests
         public readonly GuestGadgetContent.Templates Gadgets = new();
     }
 
-    /// <summary>One guest of the given kind, walking the given pool, with its hit receivers, voice, props and effects.</summary>
+    /// <summary>
+    /// One guest of the given kind, walking the given pool, with its hit receivers, voice, props and effects. The
+    /// receivers (<see cref="RagdollForceReceiver"/>, one per body) are put on by <see cref="NpcHitRig.Attach"/>.
+    /// </summary>
     public static NpcController SpawnGuest(CharacterLook look, NPCtype type, Vector3 at, WaypointController pool, Templates t, Transform? parent)
     {
         var body = CharacterFactory.Build(look, GuestAnimationSets.Default);

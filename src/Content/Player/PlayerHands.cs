@@ -9,12 +9,10 @@ namespace Rumpusville.Content.Player;
 /// <summary>
 /// The first-person hands under the camera, from the character set's hands: two fists that fly out and back,
 /// and two slapping arms whose swing clip ends in "OnAnimComplete". Every hitting part is tagged
-/// "HurtBox"; the slapping arms' hitting bone is "Bip001 R Hand".
+/// <see cref="StrikeNames.HurtBoxTag"/>; the slapping arms' hitting bone is <see cref="StrikeNames.SlapHand"/>.
 /// </summary>
 public static class PlayerHands
 {
-    public const string HurtBoxTag = "HurtBox";
-    public const string SlapBone = PlayerHandsFactory.HittingBone;
     public const float FistDuration = 0.16f;
 
     /// <summary>Builds the hands under <paramref name="camera"/> from the character set's hands and returns their <see cref="Punch"/>.</summary>
@@ -45,7 +43,7 @@ public static class PlayerHands
     static PunchMover Fist(Transform fist, bool left)
     {
         float side = left ? -1f : 1f;
-        fist.GameObject.Tag = HurtBoxTag;
+        fist.GameObject.Tag = StrikeNames.HurtBoxTag;
         var box = fist.GameObject.AddComponent<BoxCollider>();
         box.Size = new Vector3(0.13f, 0.12f, 0.16f);
 
@@ -66,9 +64,9 @@ public static class PlayerHands
     {
         var arm = EngineObject.Instantiate(PlayerHandsFactory.SlapArm(right: !left), parent);
         arm.Name = left ? "SlapL" : "SlapR";
-        arm.Tag = HurtBoxTag;
-        var hand = arm.Transform.FindDeep(SlapBone)!.GameObject;
-        hand.Tag = HurtBoxTag;
+        arm.Tag = StrikeNames.HurtBoxTag;
+        var hand = arm.Transform.FindDeep(StrikeNames.SlapHand)!.GameObject;
+        hand.Tag = StrikeNames.HurtBoxTag;
         var box = hand.AddComponent<BoxCollider>();
         box.Size = new Vector3(0.16f, 0.07f, 0.2f);
         box.Center = new Vector3(0, 0, -0.07f);

@@ -18,11 +18,11 @@ public sealed class PracticeDummy : Behaviour, IStrikeTarget
     protected override void OnCollisionEnter(Collision collision)
     {
         var other = collision.GameObject;
-        if (!other.CompareTag(PlayerHands.HurtBoxTag) || Time.time < gateUntil) return;
+        if (!other.CompareTag(StrikeNames.HurtBoxTag) || Time.time < gateUntil) return;
         gateUntil = Time.time + 0.5f;
         Hits++;
         wobble = 1f;
-        if (other.Name is Punch.PunchName or PlayerHands.SlapBone) Punch.RaisePunchHit();
+        if (other.Name is Punch.PunchName or StrikeNames.SlapHand) Punch.RaisePunchHit();
         var point = collision.ContactCount > 0 ? collision.GetContact(0).Point : (Transform.Position + other.Transform.Position) * 0.5f;
         HitFeedback.RaiseLanded(new LandedHit(HitFeedback.KindOf(other), point, Transform.Parent ?? Transform));
     }

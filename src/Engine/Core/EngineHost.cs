@@ -49,7 +49,8 @@ public sealed class EngineHost : IDisposable
     readonly List<Behaviour> updaters = new();
     readonly List<Behaviour> fixedUpdaters = new();
     readonly List<Behaviour> lateUpdaters = new();
-    readonly List<Behaviour> starting = new();
+    List<Behaviour> starting = new();
+    List<Behaviour> startBatch = new();
     readonly List<Behaviour> allBehaviours = new();
     readonly List<(EngineObject obj, double at)> destroyQueue = new();
     readonly Dictionary<Type, EngineSystem> systemsByType = new();
@@ -240,9 +241,12 @@ public sealed class EngineHost : IDisposable
 
     internal void QueueDestroy(EngineObject obj, float delay)
     {
-        if (delay <= 0 && obj.destroyQueued) return;
+        double at = TimeState.Time + Math.Max(0, delay);
+        // The earliest request wins: an immediate destroy still applies after a delayed one of the same object.
+        if (obj.destroyQueued && obj.destroyAt <= at) return;
         obj.destroyQueued = true;
-        destroyQueue.Add((obj, TimeState.Time + Math.Max(0, delay)));
+        obj.destroyAt = at;
+        destroyQueue.Add((obj, at));
     }
 
     internal void DestroyNow(EngineObject obj)
@@ -414,11 +418,15 @@ public sealed class EngineHost : IDisposable
 
         if (starting.Count > 0)
         {
-            var batch = starting.ToArray();
-            starting.Clear();
-            foreach (var b in batch)
+            // Behaviours on inactive objects wait here frame after frame: swap the two lists rather than copy.
+            (starting, startBatch) = (startBatch, starting);
+            for (int i = 0; i < startBatch.Count; i++)
+            {
+                var b = startBatch[i];
                 if (b.IsAlive() && b.IsActiveAndEnabled) b.InvokeStart();
                 else if (b.IsAlive() && !b.started) starting.Add(b);
+            }
+            startBatch.Clear();
         }
         CallEach(updaters, static b => b.InvokeUpdate());
         Routines.Tick(fixedPhase: false);

@@ -39,6 +39,13 @@ public struct Bounds
     public readonly bool Intersects(Bounds b) =>
         Min.X <= b.Max.X && Max.X >= b.Min.X && Min.Y <= b.Max.Y && Max.Y >= b.Min.Y && Min.Z <= b.Max.Z && Max.Z >= b.Min.Z;
 
+    /// <summary>Squared distance from a point to the box (0 inside).</summary>
+    public readonly float DistanceSquared(Vector3 p)
+    {
+        var d = Vector3.Max(Vector3.Abs(p - Center) - Extents, Vector3.Zero);
+        return d.LengthSquared();
+    }
+
     /// <summary>The box around this one after a transform (the eight corners, re-boxed).</summary>
     public readonly Bounds Transformed(Matrix4x4 m)
     {
@@ -60,4 +67,19 @@ public readonly record struct Ray(Vector3 Origin, Vector3 Direction)
 public readonly record struct FrustumPlane(Vector3 Normal, float D)
 {
     public float Distance(Vector3 p) => Vector3.Dot(Normal, p) + D;
+}
+
+public static class Frustum
+{
+    /// <summary>True when the box is at least partly inside the planes (normals pointing inward).</summary>
+    public static bool Intersects(ReadOnlySpan<FrustumPlane> planes, in Bounds b)
+    {
+        var e = b.Extents;
+        foreach (var p in planes)
+        {
+            float r = e.X * MathF.Abs(p.Normal.X) + e.Y * MathF.Abs(p.Normal.Y) + e.Z * MathF.Abs(p.Normal.Z);
+            if (p.Distance(b.Center) < -r) return false;
+        }
+        return true;
+    }
 }

@@ -104,12 +104,6 @@ public sealed class Camera : Behaviour
     {
         Span<FrustumPlane> planes = stackalloc FrustumPlane[6];
         GetFrustumPlanes(planes);
-        foreach (var p in planes)
-        {
-            var e = b.Extents;
-            float r = e.X * MathF.Abs(p.Normal.X) + e.Y * MathF.Abs(p.Normal.Y) + e.Z * MathF.Abs(p.Normal.Z);
-            if (p.Distance(b.Center) < -r) return false;
-        }
-        return true;
+        return Frustum.Intersects(planes, b);
     }
 }

@@ -17,8 +17,8 @@ public sealed class Mesh
     public Bounds Bounds;
     public int Version { get; private set; }
 
-    /// <summary>Owned by the window backend (its uploaded copy).</summary>
-    internal object? BackendData;
+    /// <summary>The drawing backend's uploaded copy; set and released by that backend only.</summary>
+    public IBackendResource? Backend { get; set; }
 
     public Mesh(string name, Vector3[] vertices, Vector3[] normals, Color32[] colors, int[] indices, Vector2[]? uvs = null)
     {

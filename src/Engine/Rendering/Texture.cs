@@ -8,7 +8,8 @@ public sealed class Texture
     public readonly int Height;
     public readonly Color32[] Pixels;
     public int Version { get; private set; }
-    internal object? BackendData;
+    /// <summary>The drawing backend's uploaded copy; set and released by that backend only.</summary>
+    public IBackendResource? Backend { get; set; }
 
     public Texture(string name, int width, int height)
     {

@@ -17,8 +17,6 @@ public sealed class SplatOnImpact : Behaviour
     /// <summary>The thrower: its own body, which the cake starts inside, is not a target.</summary>
     public GameObject? owner;
     public bool landed;
-    /// <summary>Seconds until the cake goes away by itself, landed or not; 0 keeps it.</summary>
-    public float lifetime;
 
     /// <summary>Played as the cake leaves the hand.</summary>
     public AudioClip? throwSound;
@@ -27,13 +25,6 @@ public sealed class SplatOnImpact : Behaviour
     {
         var source = GetComponent<AudioSource>();
         if (source.IsAlive() && throwSound is not null) source.PlayOneShot(throwSound);
-        if (lifetime > 0f) StartRoutine(Expire());
-    }
-
-    IEnumerator<Wait> Expire()
-    {
-        yield return Wait.Seconds(lifetime);
-        Destroy(GameObject);
     }
 
     protected override void OnTriggerEnter(Collider other)

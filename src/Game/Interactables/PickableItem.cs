@@ -9,7 +9,7 @@ namespace Rumpusville.Game.Interactables;
 
 /// <summary>
 /// A throwable prop: a glass, a bottle, a snooker ball, a plant. Thrown, it hurts the guests it hits (it is tagged
-/// "HurtBox" in flight) and its first impact plays its family's sound and effect. A breakable one shatters into
+/// <see cref="StrikeNames.HurtBoxTag"/> in flight) and its first impact plays its family's sound and effect. A breakable one shatters into
 /// pushed pieces and stands whole at its starting place again a moment later.
 /// </summary>
 public class PickableItem : Interactable
@@ -24,7 +24,6 @@ public class PickableItem : Interactable
         hitImpact = 4,
     }
 
-    public const string HurtBoxTag = "HurtBox";
     public const string UntaggedTag = "Untagged";
     public const float TrailTime = 0.5f;
     public const float TagResetDelay = 0.5f;
@@ -113,7 +112,7 @@ public class PickableItem : Interactable
         PlayerLink.LogDesignEvent("Gameplay:Item:Throw");
         Constant.isLeftPunch = Rand.Value > 0.5f;
         isPicked = false;
-        GameObject.Tag = HurtBoxTag;
+        GameObject.Tag = StrikeNames.HurtBoxTag;
         Transform.SetParent(null, worldPositionStays: true);
         if (rb.IsAlive())
         {
@@ -243,7 +242,7 @@ public class PickableItem : Interactable
     /// <summary>The first touch after a throw: sound and effect, the tag reset, and the shattering.</summary>
     void OnImpact()
     {
-        if (!GameObject.CompareTag(HurtBoxTag) || !canPlaySound) return;
+        if (!GameObject.CompareTag(StrikeNames.HurtBoxTag) || !canPlaySound) return;
         var effect = GetEffectData();
         var breakable = GetBreakableItemData();
         var position = Transform.Position;

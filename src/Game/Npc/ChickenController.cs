@@ -194,9 +194,9 @@ public class ChickenController : Behaviour
         var point = FlightPoint(victim);
         victim.Freeze = false;
         victim.MyType = NPCtype.Guest;
-        victim.SetAnim("Action", -1f);
-        victim.SetAnim("Impact", -1f);
-        victim.SetAnim("Speed", 4f);
+        victim.SetAnim(GuestAnim.Action, -1f);
+        victim.SetAnim(GuestAnim.Impact, -1f);
+        victim.SetAnim(GuestAnim.Speed, 4f);
         victim.NavAgentSpeed(FleeSpeed);
         if (victim.navAgent.IsAlive() && victim.navAgent.IsActiveAndEnabled)
         {

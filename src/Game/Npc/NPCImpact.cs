@@ -1,7 +1,7 @@
 using Rumpusville.Game.Core;
 namespace Rumpusville.Game.Npc;
 
-/// <summary>The reaction animations, as values of the "Impact" parameter.</summary>
+/// <summary>The reaction animations, as values of the <see cref="GuestAnim.Impact"/> parameter.</summary>
 public enum NPCImpact
 {
     Fart = 1,

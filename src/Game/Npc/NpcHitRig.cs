@@ -4,8 +4,9 @@ using Rumpusville.Engine;
 namespace Rumpusville.Game.Npc;
 
 /// <summary>
-/// Gives a guest body what hits need: a receiver on every body of the ragdoll (the guest's own capsule included,
-/// since a slap or a thrown prop often meets it before any bone) and the bump trigger round the guest.
+/// Gives a guest body what hits need: a <see cref="RagdollForceReceiver"/> on every body of the ragdoll (the guest's
+/// own capsule included, since a slap or a thrown prop often meets it before any bone) and the bump trigger round the
+/// guest. The guest builder (<c>Rumpusville.Content.Guests.PartyGuests.SpawnGuest</c>) calls it once the body is built.
 /// </summary>
 public static class NpcHitRig
 {

@@ -18,8 +18,6 @@ public sealed class NpcWalkAnimation : Behaviour
     /// <summary>Below this ground speed (metres per second) the guest counts as standing.</summary>
     public float stillSpeed = 0.05f;
 
-    public const string SpeedParameter = "Speed";
-
     float still;
     float style;
     bool driving;
@@ -43,16 +41,16 @@ public sealed class NpcWalkAnimation : Behaviour
         driving = true;
         var v = agent.Velocity;
         float ground = MathF.Sqrt(v.X * v.X + v.Z * v.Z);
-        float param = anim.GetFloat(SpeedParameter);
+        float param = anim.GetFloat(GuestAnim.Speed);
         if (param > 0.5f) style = param;
         still = ground < stillSpeed ? still + Time.deltaTime : 0f;
         if (still >= standAfter)
         {
-            if (param > 0.5f) anim.SetFloat(SpeedParameter, 0f);
+            if (param > 0.5f) anim.SetFloat(GuestAnim.Speed, 0f);
             anim.Speed = 1f;
             return;
         }
-        if (param < 0.5f && style > 0.5f && ground >= stillSpeed) anim.SetFloat(SpeedParameter, style);
+        if (param < 0.5f && style > 0.5f && ground >= stillSpeed) anim.SetFloat(GuestAnim.Speed, style);
         if (style > 0.5f) anim.Speed = Math.Clamp(ground / MathF.Max(agent.Speed, 0.1f), 0.25f, 1.5f);
     }
 

@@ -11,12 +11,12 @@ namespace Rumpusville.Game.Npc;
 /// <summary>
 /// On every bone of a guest: takes the player's slaps, punches and thrown items, reports them to the tasks and
 /// analytics, and picks the guest's reaction. A guest that is limp, fleeing, crying or afraid, or was hit less
-/// than half a second ago, ignores hits.
+/// than half a second ago, ignores hits. Put on every body by <see cref="NpcHitRig.Attach"/>, which the guest builder
+/// (<c>Rumpusville.Content.Guests.PartyGuests.SpawnGuest</c>) calls; what a hit carries is named in
+/// <see cref="StrikeNames"/>.
 /// </summary>
 public sealed class RagdollForceReceiver : Behaviour, IStrikeTarget
 {
-    public const string HurtBoxTag = "HurtBox";
-    public const string RagePunchName = "RagePunch";
     public const float HitEffectRise = 0.5f;
 
     public Rigidbody? rb;
@@ -41,7 +41,7 @@ public sealed class RagdollForceReceiver : Behaviour, IStrikeTarget
 
     void OnHit(GameObject other, Collision? collision = null)
     {
-        if (!other.CompareTag(HurtBoxTag)) return;
+        if (!other.CompareTag(StrikeNames.HurtBoxTag)) return;
         var c = controller;
         if (!c.IsAlive() || IgnoresHits(c.currentStateType) || !c.ragdollHit) return;
 
@@ -63,7 +63,7 @@ public sealed class RagdollForceReceiver : Behaviour, IStrikeTarget
             if (!PrefManager.IsTutorialCompleted()) PlayerLink.AdvanceTutorial?.Invoke();
         }
 
-        bool rage = other.Name == RagePunchName;
+        bool rage = other.Name == StrikeNames.RagePunch;
         if (!rage && !item.IsAlive())
         {
             EffectSpawner.Spawn(c.hitEffect, Transform.Position + new Vector3(0f, HitEffectRise, 0f), Quaternion.Identity);
@@ -86,7 +86,7 @@ public sealed class RagdollForceReceiver : Behaviour, IStrikeTarget
             PlayerLink.LogDesignEvent("Gameplay:Item:NPCRagdoll");
         }
 
-        if (other.Name is "Punch" or "Bip001 R Hand") PlayerLink.PunchHit?.Invoke();
+        if (other.Name is Punch.PunchName or StrikeNames.SlapHand) PlayerLink.PunchHit?.Invoke();
         var point = collision is { ContactCount: > 0 } ? collision.GetContact(0).Point : (Transform.Position + other.Transform.Position) * 0.5f;
         PlayerLink.HitLanded?.Invoke(new LandedHit(HitFeedback.KindOf(other), point, c.Transform));
         c.startCoolDown();

@@ -27,7 +27,7 @@ public class HitFeedback : Behaviour
         if (hurtBox.GetComponent<PickableItem>().IsAlive()) return StrikeKind.Item;
         return hurtBox.Name switch
         {
-            Punch.RagePunchName => StrikeKind.RagePunch,
+            StrikeNames.RagePunch => StrikeKind.RagePunch,
             Punch.PunchName => StrikeKind.Punch,
             _ => StrikeKind.Slap,
         };

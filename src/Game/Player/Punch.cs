@@ -5,12 +5,11 @@ namespace Rumpusville.Game.Player;
 /// <summary>
 /// The bare hands: picks one of two fists or two slapping hands for each press and swings it. Two confirmed hand
 /// hits with no more than <see cref="rageTimeWindow"/> seconds between presses turn the next strike into a
-/// "RagePunch" with a fist.
+/// <see cref="StrikeNames.RagePunch"/> with a fist.
 /// </summary>
 public class Punch : Behaviour
 {
     public const string PunchName = "Punch";
-    public const string RagePunchName = "RagePunch";
 
     /// <summary>Raised by a guest's hit receiver for each confirmed hit by a hand.</summary>
     public static event Action? OnPunchHit;
@@ -97,7 +96,7 @@ public class Punch : Behaviour
                 int rage = Rand.Range(0, 2);
                 currentPunchIndex = rage;
                 punchCount = 0;
-                Strike(rage, RagePunchName);
+                Strike(rage, StrikeNames.RagePunch);
                 return;
             }
         }

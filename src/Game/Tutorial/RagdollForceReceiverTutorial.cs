@@ -1,13 +1,12 @@
 using System.Numerics;
 using Rumpusville.Engine;
+using Rumpusville.Game.Player;
 
 namespace Rumpusville.Game.Tutorial;
 
 /// <summary>On each body part of the tutorial dummy: hands, the punch gadget's glove and thrown items hit it.</summary>
 public sealed class RagdollForceReceiverTutorial : Behaviour
 {
-    public const string HurtBoxTag = "HurtBox";
-
     public Rigidbody? rb;
     public Animator? anim;
     public TutorialRagdollmanager? tutorialRagdollmanager;
@@ -21,7 +20,7 @@ public sealed class RagdollForceReceiverTutorial : Behaviour
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (!collision.GameObject.CompareTag(HurtBoxTag) || !tutorialRagdollmanager.IsAlive()) return;
+        if (!collision.GameObject.CompareTag(StrikeNames.HurtBoxTag) || !tutorialRagdollmanager.IsAlive()) return;
         var point = collision.ContactCount > 0 ? collision.GetContact(0).Point : Transform.Position;
         tutorialRagdollmanager.OnHurtBoxContact(point);
     }

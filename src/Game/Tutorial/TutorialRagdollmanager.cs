@@ -1,6 +1,8 @@
 using System.Numerics;
 using Rumpusville.Engine;
 using Rumpusville.Game.Core;
+using Rumpusville.Game.Npc;
+using Rumpusville.Game.Player;
 
 namespace Rumpusville.Game.Tutorial;
 
@@ -28,7 +30,7 @@ public sealed class TutorialRagdollmanager : Behaviour
     public int totalHit = 3;
     public int hitCount;
     public GameObject? hitEffect;
-    /// <summary>The reaction pose ("Impact" value) when the animation set has no trigger of that name.</summary>
+    /// <summary>The reaction pose (<see cref="GuestAnim.Impact"/> value) when the animation set has no trigger of that name.</summary>
     public float hitPose = 6f;
     public float dizzyPose = 13f;
 
@@ -43,7 +45,7 @@ public sealed class TutorialRagdollmanager : Behaviour
         anim ??= GetComponentInChildren<Animator>();
     }
 
-    /// <summary>A body part was touched by something tagged "HurtBox".</summary>
+    /// <summary>A body part was touched by something tagged <see cref="StrikeNames.HurtBoxTag"/>.</summary>
     public void OnHurtBoxContact(Vector3 point)
     {
         if (callOnce || fallen) return;
@@ -81,7 +83,7 @@ public sealed class TutorialRagdollmanager : Behaviour
     {
         callOnce = false;
         if (stunParticles.IsAlive()) stunParticles.SetActive(false);
-        if (!fallen && anim.IsAlive() && anim.HasParameter("Impact")) anim.SetFloat("Impact", 0f);
+        if (!fallen && anim.IsAlive() && anim.HasParameter(GuestAnim.Impact)) anim.SetFloat(GuestAnim.Impact, 0f);
     }
 
     public void EnableRagdoll()
@@ -120,7 +122,7 @@ public sealed class TutorialRagdollmanager : Behaviour
     {
         if (!anim.IsAlive()) return;
         if (anim.HasParameter(trigger)) anim.SetTrigger(trigger);
-        else if (anim.HasParameter("Impact")) anim.SetFloat("Impact", impact);
+        else if (anim.HasParameter(GuestAnim.Impact)) anim.SetFloat(GuestAnim.Impact, impact);
     }
 
     void Say(AudioClip? clip, string caption)

@@ -1,5 +1,5 @@
 using Rumpusville.Content.Effects;
-using Rumpusville.Content.Scenes;
+using Rumpusville.Content.Stages;
 using Rumpusville.Engine;
 
 namespace Rumpusville.Content.Tests.Characters;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Rumpusville.Content.Animation;
 using Rumpusville.Content.Characters;
 using Rumpusville.Engine;
+using Rumpusville.Game.Npc;
 
 namespace Rumpusville.Content.Tests.Characters;
 
@@ -27,9 +28,9 @@ public sealed class GuestAnimationSetTests : IDisposable
 
     void Set(float action, float speed, float impact)
     {
-        animator.SetFloat("Action", action);
-        animator.SetFloat("Speed", speed);
-        animator.SetFloat("Impact", impact);
+        animator.SetFloat(GuestAnim.Action, action);
+        animator.SetFloat(GuestAnim.Speed, speed);
+        animator.SetFloat(GuestAnim.Impact, impact);
     }
 
     public static TheoryData<float, float, float, string, string> Values()
@@ -78,9 +79,9 @@ public sealed class GuestAnimationSetTests : IDisposable
     {
         foreach (var set in new[] { GuestAnimationSets.Default, GuestAnimationSets.FollowNpc, GuestAnimationSets.RunAway })
         {
-            Assert.True(set.HasParameter("Action", AnimatorParameterType.Float));
-            Assert.True(set.HasParameter("Speed", AnimatorParameterType.Float));
-            Assert.True(set.HasParameter("Impact", AnimatorParameterType.Float));
+            Assert.True(set.HasParameter(GuestAnim.Action, AnimatorParameterType.Float));
+            Assert.True(set.HasParameter(GuestAnim.Speed, AnimatorParameterType.Float));
+            Assert.True(set.HasParameter(GuestAnim.Impact, AnimatorParameterType.Float));
             var layer = set.Layers[0];
             foreach (var (_, n) in GuestAnimationSets.Actions.Concat(GuestAnimationSets.Reactions).Concat(GuestAnimationSets.Speeds))
                 Assert.True(layer.FindState(n) >= 0, $"{set.Name} lacks {n}");
@@ -107,10 +108,10 @@ public sealed class GuestAnimationSetTests : IDisposable
         Steps(5);
         animator.Controller = GuestAnimationSets.RunAway;
         animator.Speed = 2.5f;
-        Assert.Equal(6f, animator.GetFloat("Speed"));
+        Assert.Equal(6f, animator.GetFloat(GuestAnim.Speed));
         Steps(20);
         Assert.Equal("PanicRun", animator.GetCurrentStateName());
-        animator.SetFloat("Speed", 4);
+        animator.SetFloat(GuestAnim.Speed, 4);
         Steps(20);
         Assert.Equal("FleeRun", animator.CurrentState()!.Clip!.Name);
     }

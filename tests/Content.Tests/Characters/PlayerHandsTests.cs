@@ -1,6 +1,7 @@
 using Rumpusville.Content.Characters;
-using Rumpusville.Content.Scenes;
+using Rumpusville.Content.Stages;
 using Rumpusville.Engine;
+using Rumpusville.Game.Player;
 
 namespace Rumpusville.Content.Tests.Characters;
 
@@ -30,7 +31,7 @@ public sealed class PlayerHandsTests : IDisposable
         var arm = EngineObject.Instantiate(PlayerHandsFactory.SlapArm(right));
         var end = arm.AddComponent<GallerySlapArm>();
         Assert.False(arm.ActiveSelf);
-        Assert.NotNull(arm.Transform.FindDeep("Bip001 R Hand"));
+        Assert.NotNull(arm.Transform.FindDeep(StrikeNames.SlapHand));
         Assert.All(arm.GetComponentsInChildren<MeshRenderer>(true), r => Assert.Equal(RenderPass.Overlay, r.Pass));
         Steps(30);
         Assert.Equal(0, end.Swings);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Rumpusville.Content.Guests;
 using Rumpusville.Content.Player;
 using Rumpusville.Content.Scenes;
+using Rumpusville.Content.Stages;
 using Rumpusville.Engine;
 using Rumpusville.Game.Effects;
 using Rumpusville.Game.Npc;

@@ -81,6 +81,42 @@ public class LifecycleTests : HostFixture
         Assert.Equal(3, p.Calls.Count(c => c == "Update"));
     }
 
+    // Two destroy requests for one object, in order; the earliest time wins, whichever came first.
+    [Theory]
+    [InlineData(1f, 0f, 1)]
+    [InlineData(0f, 1f, 1)]
+    [InlineData(2f, 0.5f, 30)]
+    [InlineData(0.5f, 2f, 30)]
+    [InlineData(0f, 0f, 1)]
+    public void The_earliest_of_two_destroy_requests_wins(float first, float second, int framesUntilGone)
+    {
+        var go = new GameObject("doomed");
+        var p = go.AddComponent<Probe>();
+        EngineObject.Destroy(go, first);
+        EngineObject.Destroy(go, second);
+        Step(framesUntilGone - 1);
+        Assert.True(go.IsAlive());
+        Step();
+        Assert.False(go.IsAlive());
+        Assert.Single(p.Calls, "OnDestroy");
+        Step(150);
+        Assert.Single(p.Calls, "OnDestroy");
+    }
+
+    [Fact]
+    public void Destroying_a_component_at_once_overrides_its_delayed_destroy()
+    {
+        var go = new GameObject("holder");
+        var p = go.AddComponent<Probe>();
+        EngineObject.Destroy(p, 5f);
+        Step();
+        EngineObject.Destroy(p);
+        Step();
+        Assert.False(p.IsAlive());
+        Assert.True(go.IsAlive());
+        Assert.Null(go.GetComponent<Probe>());
+    }
+
     [Fact]
     public void Destroyed_object_reads_as_empty_everywhere()
     {

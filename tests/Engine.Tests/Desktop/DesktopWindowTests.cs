@@ -11,7 +11,7 @@ public class DesktopWindowTests
     [Fact]
     public void No_display_is_reported_before_raylib_is_touched()
     {
-        var problem = DesktopWindow.DisplayProblem(Env());
+        var problem = DisplayProbe.Problem(Env());
         Assert.NotNull(problem);
         Assert.Contains("DISPLAY", problem);
         Assert.Contains("xvfb-run", problem);
@@ -20,14 +20,14 @@ public class DesktopWindowTests
     [Fact]
     public void A_wayland_only_session_is_told_it_needs_x()
     {
-        var problem = DesktopWindow.DisplayProblem(Env(("WAYLAND_DISPLAY", "wayland-0")));
+        var problem = DisplayProbe.Problem(Env(("WAYLAND_DISPLAY", "wayland-0")));
         Assert.NotNull(problem);
         Assert.Contains("X11", problem);
     }
 
     [Fact]
     public void A_named_display_passes_the_environment_check() =>
-        Assert.Null(DesktopWindow.DisplayProblem(Env(("DISPLAY", ":0"))));
+        Assert.Null(DisplayProbe.Problem(Env(("DISPLAY", ":0"))));
 
     [Fact]
     public void Billboard_shapes_are_opaque_in_the_middle_and_clear_at_the_corners()

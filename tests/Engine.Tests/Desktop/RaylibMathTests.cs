@@ -77,17 +77,6 @@ public class RaylibMathTests
     }
 
     [Theory]
-    [InlineData(0f, 0f, 0f, 0f)]
-    [InlineData(3f, 0f, 0f, 4f)]
-    [InlineData(3f, 4f, 0f, 13f)]
-    [InlineData(-1.5f, 0f, 0f, 0.25f)]
-    public void Distance_to_a_box_is_zero_inside_and_grows_outside(float x, float y, float z, float expected)
-    {
-        var box = new Bounds(Vector3.Zero, new Vector3(2, 2, 2));
-        Assert.Equal(expected, RaylibMath.DistanceSquared(box, new Vector3(x, y, z)), 4);
-    }
-
-    [Theory]
     [InlineData(1f, 1f, 1f, false)]
     [InlineData(-1f, 1f, 1f, true)]
     [InlineData(-1f, -1f, 1f, false)]

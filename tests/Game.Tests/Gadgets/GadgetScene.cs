@@ -26,7 +26,7 @@ public sealed class GadgetScene : IDisposable
         R.Clips.fartScrem = C("fartScrem");
         R.Clips.screamElectric = C("screamElectric");
         Scene.Data.DefaultAnimator = ReactionScene.Anim;
-        var run = new AnimatorControllerBuilder("runaway").AddFloat("Action", -1f).AddFloat("Speed", 0f).AddFloat("Impact", -1f);
+        var run = new AnimatorControllerBuilder("runaway").AddFloat(GuestAnim.Action, -1f).AddFloat(GuestAnim.Speed, 0f).AddFloat(GuestAnim.Impact, -1f);
         run.AddLayer("Base").AddState("Idle", null);
         Scene.Data.RunAwayAnimator = run.Build();
     }

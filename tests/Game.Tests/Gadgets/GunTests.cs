@@ -1,6 +1,7 @@
 using System.Numerics;
 using Rumpusville.Engine;
 using Rumpusville.Game.Core;
+using Rumpusville.Game.Player;
 using Rumpusville.Game.Player.Gadgets;
 using Rumpusville.Game.Tests.Player;
 
@@ -48,7 +49,7 @@ public class GunTests
         s.Panel.InteractionBtn();
         s.Panel.InteractionBtn();
         Assert.Single(s.DesignEvents);
-        Assert.Equal("HurtBox", glove.Tag);
+        Assert.Equal(StrikeNames.HurtBoxTag, glove.Tag);
         s.Step(6);
         Assert.True(glove.Transform.LocalScale.X > rest * 1.5f, "the spring is out");
         s.StepSeconds(0.2f);

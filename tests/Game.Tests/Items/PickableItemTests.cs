@@ -4,6 +4,7 @@ using Rumpusville.Game.Core;
 using Rumpusville.Game.Interactables;
 using Rumpusville.Game.Npc;
 using Rumpusville.Game.Npc.States;
+using Rumpusville.Game.Player;
 using static Rumpusville.Game.Interactables.PickableItem;
 
 namespace Rumpusville.Game.Tests.Items;
@@ -29,7 +30,7 @@ public class PickableItemTests : IDisposable
         Assert.Same(hand.Transform, item.Transform.Parent);
         Assert.True(item.rb!.IsKinematic);
         item.Throw(500f);
-        Assert.Equal("HurtBox", item.GameObject.Tag);
+        Assert.Equal(StrikeNames.HurtBoxTag, item.GameObject.Tag);
         Assert.Null(item.Transform.Parent);
         Assert.False(item.rb.IsKinematic);
         Assert.Equal(["Gameplay:Item:Throw"], s.R.DesignEvents);
@@ -48,7 +49,7 @@ public class PickableItemTests : IDisposable
         var startRotation = item.Transform.Rotation;
         item.Transform.Position = new Vector3(2, 1.5f, 0);
         item.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 1f);
-        item.GameObject.Tag = "HurtBox";
+        item.GameObject.Tag = StrikeNames.HurtBoxTag;
         s.R.Scene.StepSeconds(0.6f);
         Assert.False(item.GameObject.ActiveSelf);
         Assert.True(item.BreakObj.IsAlive());
@@ -91,7 +92,7 @@ public class PickableItemTests : IDisposable
     {
         var item = s.Bottle(new Vector3(5, 3f, 5), breakable);
         item.rb!.IsKinematic = true;
-        item.GameObject.Tag = "HurtBox";
+        item.GameObject.Tag = StrikeNames.HurtBoxTag;
         Wall();
         s.R.Scene.Step();
         return item;
@@ -187,7 +188,7 @@ public class PickableItemTests : IDisposable
         var g = s.R.Guest();
         g.ChangeState(new Idle(g));
         var item = s.Bottle(new Vector3(6, 0.2f, 6), breakable: false, reactions: type);
-        item.GameObject.Tag = "HurtBox";
+        item.GameObject.Tag = StrikeNames.HurtBoxTag;
         item.rb!.IsKinematic = true;
         item.Transform.Position = s.R.Hips(g).Position;
         s.R.Scene.Step(2);
@@ -204,7 +205,7 @@ public class PickableItemTests : IDisposable
         g.ChangeState(new Idle(g));
         var before = g.currentState;
         var item = s.Bottle(new Vector3(6, 0.2f, 6), breakable: false);
-        item.GameObject.Tag = "HurtBox";
+        item.GameObject.Tag = StrikeNames.HurtBoxTag;
         item.rb!.IsKinematic = true;
         item.Transform.Position = s.R.Hips(g).Position;
         s.R.Scene.Step(2);
@@ -218,7 +219,7 @@ public class PickableItemTests : IDisposable
         PlayerLink.HoldsGadget = () => true;
         var g = s.R.Guest();
         var item = s.Bottle(new Vector3(6, 0.2f, 6), breakable: false, reactions: ActionType.hitImpact);
-        item.GameObject.Tag = "HurtBox";
+        item.GameObject.Tag = StrikeNames.HurtBoxTag;
         item.rb!.IsKinematic = true;
         item.Transform.Position = s.R.Hips(g).Position;
         s.R.Scene.Step(2);
@@ -230,7 +231,7 @@ public class PickableItemTests : IDisposable
     {
         EngineObject.DestroyImmediate(s.Registry.GameObject);
         var item = s.Bottle(new Vector3(0, 0.15f, 0));
-        item.GameObject.Tag = "HurtBox";
+        item.GameObject.Tag = StrikeNames.HurtBoxTag;
         item.Transform.Position = new Vector3(0, 0.4f, 0);
         s.R.Scene.StepSeconds(0.8f);
         Assert.Contains("EffectsContainer is not set in GameManager.", s.R.Scene.Lines);

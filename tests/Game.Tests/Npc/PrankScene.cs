@@ -26,7 +26,7 @@ public sealed class PrankScene : IDisposable
 
     static AnimatorController Set(string name)
     {
-        var b = new AnimatorControllerBuilder(name).AddFloat("Action", -1f).AddFloat("Speed", 0f).AddFloat("Impact", -1f);
+        var b = new AnimatorControllerBuilder(name).AddFloat(GuestAnim.Action, -1f).AddFloat(GuestAnim.Speed, 0f).AddFloat(GuestAnim.Impact, -1f);
         b.AddLayer("Base").AddState("Idle", null);
         return b.Build();
     }
@@ -100,7 +100,7 @@ public sealed class PrankScene : IDisposable
         return condition();
     }
 
-    public static float Impact(NpcController g) => g.anim!.GetFloat("Impact");
+    public static float Impact(NpcController g) => g.anim!.GetFloat(GuestAnim.Impact);
 
     public static int LiveCakes() => EngineObject.FindObjectsByType<SplatOnImpact>().Count;
 

@@ -23,7 +23,7 @@ public class WalkAnimationTests : IDisposable
         return g;
     }
 
-    static float Style(NpcController g) => g.anim!.GetFloat(NpcWalkAnimation.SpeedParameter);
+    static float Style(NpcController g) => g.anim!.GetFloat(GuestAnim.Speed);
 
     [Fact]
     public void A_walking_guest_plays_its_walk_at_its_pace_and_arriving_stops_it()

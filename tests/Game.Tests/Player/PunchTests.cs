@@ -31,7 +31,7 @@ public class PunchTests
         Assert.Equal(2, s.Punch.punchCount);
         s.Punch.DoPunch(slap);
         Assert.InRange(s.Punch.currentPunchIndex, 0, 1);
-        Assert.Equal(Punch.RagePunchName, s.Punch.mover[s.Punch.currentPunchIndex].Name);
+        Assert.Equal(StrikeNames.RagePunch, s.Punch.mover[s.Punch.currentPunchIndex].Name);
         Assert.Equal(0, s.Punch.punchCount);
     }
 
@@ -110,7 +110,7 @@ public class PunchTests
         Assert.False(s.Punch.isPunching);
         Assert.False(arm.GameObject.ActiveSelf);
         // The hitting bone keeps the name the guests count.
-        Assert.NotNull(arm.Transform.FindDeep("Bip001 R Hand"));
+        Assert.NotNull(arm.Transform.FindDeep(StrikeNames.SlapHand));
     }
 
     [Fact]

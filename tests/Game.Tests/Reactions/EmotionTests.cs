@@ -60,7 +60,7 @@ public class EmotionTests : IDisposable
         g.ChangeState(run);
         Assert.False(g.IsPrankable);
         r.Scene.StepSeconds(0.15f);
-        Assert.Equal(6f, g.anim!.GetFloat("Speed"));
+        Assert.Equal(6f, g.anim!.GetFloat(GuestAnim.Speed));
         Assert.Equal(2.5f, g.anim.Speed);
         var targets = new List<Vector3>();
         for (int f = 0; f < 60 * 60 && g.currentState is Runaway; f++)

@@ -3,6 +3,7 @@ using Rumpusville.Engine;
 using Rumpusville.Game.Core;
 using Rumpusville.Game.Npc;
 using Rumpusville.Game.Npc.States;
+using Rumpusville.Game.Player;
 
 namespace Rumpusville.Game.Tests.Reactions;
 
@@ -109,7 +110,7 @@ public class HitReceiverTests : IDisposable
     {
         PlayerLink.HoldsGadget = () => gadget;
         var g = r.Guest();
-        r.Slap(r.Hand("RagePunch"), g);
+        r.Slap(r.Hand(StrikeNames.RagePunch), g);
         Assert.Equal(expected, g.currentStateType);
         Assert.Equal(events, string.Join(",", r.DesignEvents));
         Assert.Equal(0, r.PunchHits);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Rumpusville.Engine;
 using Rumpusville.Game.Core;
 using Rumpusville.Game.Npc;
+using Rumpusville.Game.Player;
 using Rumpusville.Game.Tests.Npc;
 
 namespace Rumpusville.Game.Tests.Reactions;
@@ -22,7 +23,7 @@ public sealed class ReactionScene : IDisposable
 
     static AnimatorController BuildAnim()
     {
-        var b = new AnimatorControllerBuilder("guest").AddFloat("Action", -1f).AddFloat("Speed", 0f).AddFloat("Impact", -1f);
+        var b = new AnimatorControllerBuilder("guest").AddFloat(GuestAnim.Action, -1f).AddFloat(GuestAnim.Speed, 0f).AddFloat(GuestAnim.Impact, -1f);
         b.AddLayer("Base").AddState("Idle", null);
         return b.Build();
     }
@@ -96,10 +97,10 @@ public sealed class ReactionScene : IDisposable
 
     public Transform Hips(NpcController g) => g.Transform.Find("Hips")!;
 
-    /// <summary>A kinematic "HurtBox" box, parked out of the way until a hit moves it into a bone.</summary>
+    /// <summary>A kinematic <see cref="StrikeNames.HurtBoxTag"/> box, parked out of the way until a hit moves it into a bone.</summary>
     public GameObject Hand(string name = "Punch")
     {
-        var go = new GameObject(name) { Tag = "HurtBox" };
+        var go = new GameObject(name) { Tag = StrikeNames.HurtBoxTag };
         go.Transform.Position = new Vector3(50f, 50f, 50f);
         var rb = go.AddComponent<Rigidbody>();
         rb.IsKinematic = true;
@@ -116,7 +117,7 @@ public sealed class ReactionScene : IDisposable
         Scene.Step();
     }
 
-    public float Impact(NpcController g) => g.anim!.GetFloat("Impact");
+    public float Impact(NpcController g) => g.anim!.GetFloat(GuestAnim.Impact);
 
     public void Dispose() => Scene.Dispose();
 }

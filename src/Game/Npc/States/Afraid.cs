@@ -19,7 +19,7 @@ public sealed class Afraid : TimedReaction
     protected override IEnumerator<Wait> React()
     {
         var c = controller;
-        c.SetAnim("Impact", (float)NPCImpact.Afraid);
+        c.SetAnim(GuestAnim.Impact, (float)NPCImpact.Afraid);
         c.Say(c.ByGender(c.audioClips?.Afraid_Male, c.audioClips?.Afraid_Female));
         yield return Wait.Seconds(Seconds);
         WalkOn();

@@ -41,8 +41,8 @@ public sealed class ChickenImpact : NpcState, IKeepsRunningOnReentry
         if (c.currentStateType == NPCStateType.ChickenImpact) return;
         entered = true;
         c.IsPrankable = false;
-        c.SetAnim("Action", -1f);
-        c.SetAnim("Speed", -1f);
+        c.SetAnim(GuestAnim.Action, -1f);
+        c.SetAnim(GuestAnim.Speed, -1f);
         c.StopAgent();
         localScale = c.Transform.LocalScale;
         shock = c.StartRoutine(Shock());
@@ -52,7 +52,7 @@ public sealed class ChickenImpact : NpcState, IKeepsRunningOnReentry
     {
         var c = controller;
         NpcReactions.SetEffect(c.shockWave, true);
-        c.SetAnim("Impact", (float)NPCImpact.ElectricShock);
+        c.SetAnim(GuestAnim.Impact, (float)NPCImpact.ElectricShock);
         yield return Wait.Seconds(ShockTime);
         NpcReactions.SetEffect(c.shockWave, false);
         shrink = c.Transform.TweenScale(Vector3.Zero, ShrinkTime).SetEase(Ease.InBack).SetDelay(ShrinkDelay)

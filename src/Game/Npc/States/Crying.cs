@@ -19,7 +19,7 @@ public sealed class Crying : TimedReaction
     protected override IEnumerator<Wait> React()
     {
         var c = controller;
-        c.SetAnim("Impact", (float)NPCImpact.Crying);
+        c.SetAnim(GuestAnim.Impact, (float)NPCImpact.Crying);
         c.Say(c.ByGender(c.audioClips?.Crying_Male, c.audioClips?.Crying_Female));
         if (c.tearParticlePrefab.IsAlive() && c.leftEyeTearPos.IsAlive())
             Effects.EffectSpawner.Spawn(c.tearParticlePrefab, c.leftEyeTearPos.Position, c.leftEyeTearPos.Rotation,

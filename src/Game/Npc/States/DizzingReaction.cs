@@ -21,7 +21,7 @@ public sealed class DizzingReaction : TimedReaction
         var c = controller;
         HoldStill();
         yield return Wait.Seconds(0.01f);
-        c.SetAnim("Impact", (float)NPCImpact.Dhizzing);
+        c.SetAnim(GuestAnim.Impact, (float)NPCImpact.Dhizzing);
         NpcReactions.SetEffect(c.headParticles, true);
         yield return Wait.Seconds(Hold);
         NpcReactions.SetEffect(c.headParticles, false);

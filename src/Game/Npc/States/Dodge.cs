@@ -28,9 +28,9 @@ public sealed class Dodge : NpcState
     public void Enter()
     {
         var c = controller;
-        c.SetAnim("Action", -1f);
-        c.SetAnim("Speed", -1f);
-        c.SetAnim("Impact", -1f);
+        c.SetAnim(GuestAnim.Action, -1f);
+        c.SetAnim(GuestAnim.Speed, -1f);
+        c.SetAnim(GuestAnim.Impact, -1f);
         c.StopRoutine(c.walkRoutine);
         c.walkRoutine = null;
         c.IsPrankable = false;
@@ -46,7 +46,7 @@ public sealed class Dodge : NpcState
         {
             case 0:
                 c.hitCount = 1;
-                c.SetAnim("Impact", (float)(Constant.isLeftPunch ? NPCImpact.HitReaction : NPCImpact.HitReaction2));
+                c.SetAnim(GuestAnim.Impact, (float)(Constant.isLeftPunch ? NPCImpact.HitReaction : NPCImpact.HitReaction2));
                 c.StopAgent();
                 c.Say(NpcReactions.PickOne(c.audioClips?.impactReaction));
                 action = c.StartRoutine(End(FirstReactionTime));
@@ -78,7 +78,7 @@ public sealed class Dodge : NpcState
     {
         var c = controller;
         yield return Wait.Seconds(wait);
-        c.SetAnim("Impact", -1f);
+        c.SetAnim(GuestAnim.Impact, -1f);
         if (c.AgentEnabled())
         {
             c.ResumeAgent();

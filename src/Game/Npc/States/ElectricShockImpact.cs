@@ -24,9 +24,9 @@ public sealed class ElectricShockImpact : NpcState, IKeepsRunningOnReentry
         var c = controller;
         if (c.currentStateType == NPCStateType.ElectricShock) return;
         c.IsPrankable = false;
-        c.SetAnim("Action", -1f);
-        c.SetAnim("Speed", -1f);
-        c.SetAnim("Impact", (float)NPCImpact.ElectricShock);
+        c.SetAnim(GuestAnim.Action, -1f);
+        c.SetAnim(GuestAnim.Speed, -1f);
+        c.SetAnim(GuestAnim.Impact, (float)NPCImpact.ElectricShock);
         c.StopAgent();
         NpcReactions.SetEffect(c.shockWave, true);
         c.Say(c.audioClips?.screamElectric);
@@ -37,7 +37,7 @@ public sealed class ElectricShockImpact : NpcState, IKeepsRunningOnReentry
     {
         var c = controller;
         yield return Wait.Seconds(ShockTime);
-        c.SetAnim("Impact", -1f);
+        c.SetAnim(GuestAnim.Impact, -1f);
         NpcReactions.SetEffect(c.shockWave, false);
         c.ResumeAgent();
         shock = null;
@@ -52,7 +52,7 @@ public sealed class ElectricShockImpact : NpcState, IKeepsRunningOnReentry
         if (shock is null) return;
         c.StopRoutine(shock);
         shock = null;
-        c.SetAnim("Impact", -1f);
+        c.SetAnim(GuestAnim.Impact, -1f);
         NpcReactions.SetEffect(c.shockWave, false);
         c.ResumeAgent();
     }

@@ -30,9 +30,9 @@ public sealed class FartImpact : NpcState
         var c = controller;
         if (c.currentStateType == NPCStateType.FartImpact) return;
         c.IsPrankable = false;
-        c.SetAnim("Action", -1f);
-        c.SetAnim("Speed", -1f);
-        c.SetAnim("Impact", -1f);
+        c.SetAnim(GuestAnim.Action, -1f);
+        c.SetAnim(GuestAnim.Speed, -1f);
+        c.SetAnim(GuestAnim.Impact, -1f);
         fart = c.StartRoutine(Fart());
     }
 
@@ -40,7 +40,7 @@ public sealed class FartImpact : NpcState
     {
         var c = controller;
         yield return Wait.Seconds(StartDelay);
-        c.SetAnim("Impact", (float)NPCImpact.Fart);
+        c.SetAnim(GuestAnim.Impact, (float)NPCImpact.Fart);
         c.StopAgent();
         NpcReactions.SetEffect(c.fartParticles, true);
         c.Say(c.audioClips?.fartScrem);
@@ -49,7 +49,7 @@ public sealed class FartImpact : NpcState
         yield return Wait.Seconds(FogAfter);
         NpcReactions.SetEffect(c.fog, true);
         yield return Wait.Seconds(FogTime);
-        c.SetAnim("Impact", -1f);
+        c.SetAnim(GuestAnim.Impact, -1f);
         NpcReactions.SetEffect(c.fog, false);
         c.ResumeAgent();
         NpcReactions.SetEffect(c.fartParticles, false);

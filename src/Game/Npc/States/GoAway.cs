@@ -43,7 +43,7 @@ public sealed class GoAway : NpcState
     IEnumerator<Wait> Shoo()
     {
         var c = controller;
-        c.SetAnim("Impact", (float)(Rand.Range(0, 2) == 0 ? NPCImpact.GoAwayReaction : NPCImpact.Frustrate));
+        c.SetAnim(GuestAnim.Impact, (float)(Rand.Range(0, 2) == 0 ? NPCImpact.GoAwayReaction : NPCImpact.Frustrate));
         if (Rand.Value <= 0.5f && c.audioClips is { } clips)
             c.Say(NpcReactions.PickOne(c.MyGender == Gender.Male ? clips.GoAway_Male : clips.GoAway_Female));
         yield return Wait.Seconds(ShooTime);
@@ -55,7 +55,7 @@ public sealed class GoAway : NpcState
     IEnumerator<Wait> Stare()
     {
         var c = controller;
-        c.SetAnim("Impact", (float)NPCImpact.Idle);
+        c.SetAnim(GuestAnim.Impact, (float)NPCImpact.Idle);
         c.Say(c.audioClips?.Idle);
         float elapsed = 0f;
         while (elapsed < StareTime)
@@ -71,7 +71,7 @@ public sealed class GoAway : NpcState
     IEnumerator<Wait> Boxing()
     {
         var c = controller;
-        c.SetAnim("Impact", (float)NPCImpact.BoxingPose);
+        c.SetAnim(GuestAnim.Impact, (float)NPCImpact.BoxingPose);
         c.Say(c.audioClips?.boxing);
         yield return Wait.Seconds(BoxingTime);
         walkStart = c.StartRoutine(ReturnToWalk());

@@ -21,7 +21,7 @@ public sealed class HitReaction : TimedReaction
         var c = controller;
         HoldStill();
         yield return Wait.Seconds(0.01f);
-        c.SetAnim("Impact", (float)NPCImpact.HitReaction);
+        c.SetAnim(GuestAnim.Impact, (float)NPCImpact.HitReaction);
         yield return Wait.Seconds(Hold);
         WalkOn();
     }

@@ -14,8 +14,8 @@ public sealed class Idle : NpcState
     {
         if (controller.currentStateType == NPCStateType.Idle) return;
         controller.IsPrankable = true;
-        controller.SetAnim("Action", -1f);
-        controller.SetAnim("Speed", 0f);
+        controller.SetAnim(GuestAnim.Action, -1f);
+        controller.SetAnim(GuestAnim.Speed, 0f);
         // The agent keeps its destination; speed 0 only holds the guest where it is.
         if (controller.navAgent.IsAlive()) controller.navAgent.Speed = 0f;
     }

@@ -42,9 +42,9 @@ public sealed class Runaway : NpcState
     {
         var c = controller;
         yield return Wait.Seconds(0.1f);
-        c.SetAnim("Action", -1f);
-        c.SetAnim("Impact", -1f);
-        c.SetAnim("Speed", 6f);
+        c.SetAnim(GuestAnim.Action, -1f);
+        c.SetAnim(GuestAnim.Impact, -1f);
+        c.SetAnim(GuestAnim.Speed, 6f);
         SetAnimSpeed(PanicSpeed);
         if (c.runAwayParticlePrefab.IsAlive())
             Effects.EffectSpawner.Spawn(c.runAwayParticlePrefab, c.Transform.Position + new Vector3(0f, 0.1f, 0f),

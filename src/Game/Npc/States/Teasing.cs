@@ -38,10 +38,10 @@ public sealed class Teasing : NpcState
         c.IsPrankable = false;
         c.MyType = NPCtype.Guest;
         c.SpecificTaskSound();
-        c.SetAnim("Action", -1f);
-        c.SetAnim("Impact", -1f);
+        c.SetAnim(GuestAnim.Action, -1f);
+        c.SetAnim(GuestAnim.Impact, -1f);
         c.StartRoutine(Find());
-        c.SetAnim("Speed", 1f);
+        c.SetAnim(GuestAnim.Speed, 1f);
         timeOut = TeaseSteps.StartClock(c, TimeOut());
     }
 
@@ -103,18 +103,18 @@ public sealed class Teasing : NpcState
         c.StartRoutine(TeaseSteps.RotateToFreezeNpc(c, enemy));
         yield return Wait.Seconds(0.2f);
 
-        c.SetAnim("Speed", 0f);
+        c.SetAnim(GuestAnim.Speed, 0f);
         c.StopAgent();
         c.NavAgentSpeed(0f);
         TeaseSteps.Show(c.cakeInHand, true);
-        c.SetAnim("Impact", (float)NPCImpact.ThrowCake);
+        c.SetAnim(GuestAnim.Impact, (float)NPCImpact.ThrowCake);
         yield return Wait.Seconds(delayBetweenThrowCakeAndRunAway);
 
         TeaseSteps.Show(c.cakeInHand, false);
         projectileObj = TeaseSteps.ThrowProjectileAtEnemyFace(c, enemy);
         yield return Wait.Seconds(0.27f);
 
-        if (enemy.IsAlive()) enemy.SetAnim("Impact", (float)NPCImpact.HitReaction);
+        if (enemy.IsAlive()) enemy.SetAnim(GuestAnim.Impact, (float)NPCImpact.HitReaction);
         yield return Wait.Seconds(0.5f);
         c.StartRoutine(RunAway());
     }
@@ -126,7 +126,7 @@ public sealed class Teasing : NpcState
         var enemy = Enemy;
         if (enemy is null || !enemy.IsPrankable)
         {
-            c.SetAnim("Impact", -1f);
+            c.SetAnim(GuestAnim.Impact, -1f);
             // A second pick starts here with the run-away set already on.
             c.SwitchAnimatorController(NpcAnimController.DefaultAnimator);
             c.ImInPair = false;
@@ -136,10 +136,10 @@ public sealed class Teasing : NpcState
             yield break;
         }
         c.SwitchAnimatorController(NpcAnimController.RunAwayAnimator);
-        c.SetAnim("Impact", -1f);
+        c.SetAnim(GuestAnim.Impact, -1f);
         yield return Wait.Seconds(0.5f);
 
-        c.SetAnim("Speed", 4f);
+        c.SetAnim(GuestAnim.Speed, 4f);
         c.ResumeAgent();
         c.NavAgentSpeed(RunSpeed);
         yield return Wait.Seconds(0.1f);

@@ -20,9 +20,9 @@ public sealed class TeasingImpact : NpcState
         c.IsPrankable = false;
         c.MyType = NPCtype.Guest;
         c.SpecificTaskSound();
-        c.SetAnim("Action", -1f);
-        c.SetAnim("Impact", -1f);
-        c.SetAnim("Speed", 4f);
+        c.SetAnim(GuestAnim.Action, -1f);
+        c.SetAnim(GuestAnim.Impact, -1f);
+        c.SetAnim(GuestAnim.Speed, 4f);
         c.NavAgentSpeed(ChaseSpeed);
         c.StartRoutine(Chase());
     }

@@ -37,8 +37,8 @@ public sealed class ThrowTease : NpcState
         c.SpecificTaskSound();
         // The prankster of a drink prank stays free for pranks.
         c.IsPrankable = true;
-        c.SetAnim("Action", -1f);
-        c.SetAnim("Impact", -1f);
+        c.SetAnim(GuestAnim.Action, -1f);
+        c.SetAnim(GuestAnim.Impact, -1f);
         StartTimeOut();
         var owed = c.npcControllerFollow;
         if (owed.IsAlive() && CanAnswer(owed))
@@ -52,7 +52,7 @@ public sealed class ThrowTease : NpcState
             c.npcControllerFollow = null;
             c.StartRoutine(Find());
         }
-        c.SetAnim("Speed", 1f);
+        c.SetAnim(GuestAnim.Speed, 1f);
     }
 
     /// <summary>
@@ -154,10 +154,10 @@ public sealed class ThrowTease : NpcState
         c.StartRoutine(TeaseSteps.RotateToFreezeNpc(c, enemy!));
         yield return Wait.Seconds(0.3f);
 
-        c.SetAnim("Speed", 0f);
+        c.SetAnim(GuestAnim.Speed, 0f);
         c.StopAgent();
         c.NavAgentSpeed(0f);
-        c.SetAnim("Impact", (float)NPCImpact.SpillBottle);
+        c.SetAnim(GuestAnim.Impact, (float)NPCImpact.SpillBottle);
         TeaseSteps.Show(c.bottleInHand, true);
         yield return Wait.Seconds(0.34f);
 
@@ -186,10 +186,10 @@ public sealed class ThrowTease : NpcState
         yield return Wait.Seconds(0.2f);
 
         TeaseSteps.Show(c.cakeInHand, true);
-        c.SetAnim("Speed", 0f);
+        c.SetAnim(GuestAnim.Speed, 0f);
         c.StopAgent();
         c.NavAgentSpeed(0f);
-        c.SetAnim("Impact", (float)NPCImpact.ThrowCake);
+        c.SetAnim(GuestAnim.Impact, (float)NPCImpact.ThrowCake);
         yield return Wait.Seconds(delayBetweenThrowobjectandwalk);
 
         TeaseSteps.Show(c.cakeInHand, false);
@@ -197,7 +197,7 @@ public sealed class ThrowTease : NpcState
         yield return Wait.Seconds(0.3f);
 
         c.Say(c.audioClips?.CakeThrough);
-        if (enemy.IsAlive()) enemy.SetAnim("Impact", (float)NPCImpact.HitReaction);
+        if (enemy.IsAlive()) enemy.SetAnim(GuestAnim.Impact, (float)NPCImpact.HitReaction);
         yield return Wait.Seconds(0.6f);
         c.StartRoutine(RunAway());
     }
@@ -214,7 +214,7 @@ public sealed class ThrowTease : NpcState
             {
                 // An answer runs on after this visit stopped being current, so no exit comes to stop the clock.
                 TeaseSteps.StopClock(timeOut);
-                c.SetAnim("Impact", -1f);
+                c.SetAnim(GuestAnim.Impact, -1f);
                 c.ImInPair = false;
                 enemy.ImInPair = false;
                 enemy.ChangeState(new Walk(enemy));
@@ -234,7 +234,7 @@ public sealed class ThrowTease : NpcState
         TeaseSteps.StopClock(timeOut);
         c.npcControllerFollow = null;
         TeaseSteps.Show(c.bottleInHand, false);
-        c.SetAnim("Impact", -1f);
+        c.SetAnim(GuestAnim.Impact, -1f);
         c.ImInPair = false;
         if (enemy is not null) enemy.ImInPair = false;
         TeaseSteps.WalkOn(c);

@@ -46,9 +46,9 @@ public abstract class TimedReaction : NpcState
     {
         var c = controller;
         c.IsPrankable = false;
-        c.SetAnim("Action", -1f);
-        c.SetAnim("Speed", -1f);
-        c.SetAnim("Impact", -1f);
+        c.SetAnim(GuestAnim.Action, -1f);
+        c.SetAnim(GuestAnim.Speed, -1f);
+        c.SetAnim(GuestAnim.Impact, -1f);
         c.StopAgent();
     }
 

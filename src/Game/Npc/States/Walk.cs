@@ -35,11 +35,11 @@ public sealed class Walk : NpcState
         agent.IsStopped = false;
         agent.Speed = 1f;
         c.StopRoutine(distanceRoutine);
-        c.SetAnim("Action", -1f);
-        c.SetAnim("Impact", -1f);
+        c.SetAnim(GuestAnim.Action, -1f);
+        c.SetAnim(GuestAnim.Impact, -1f);
         if (c._WaypointTaskController.IsAlive()) c._WaypointTaskController.MoveToNextWaypoint(agent);
         float v = Rand.Value;
-        c.SetAnim("Speed", v < 0.25f ? 1f : v < 0.5f ? 2f : v < 0.8f ? 3f : 5f);
+        c.SetAnim(GuestAnim.Speed, v < 0.25f ? 1f : v < 0.5f ? 2f : v < 0.8f ? 3f : 5f);
         StartDistanceRoutine();
     }
 
@@ -74,7 +74,7 @@ public sealed class Walk : NpcState
             if (agent.RemainingDistance <= ArrivalDistance)
             {
                 Log.Debug("Destination reached.");
-                c.SetAnim("Speed", 0f);
+                c.SetAnim(GuestAnim.Speed, 0f);
                 c.ChangeState(new PerformTask(c));
                 yield break;
             }

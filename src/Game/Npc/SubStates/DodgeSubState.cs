@@ -24,7 +24,7 @@ public abstract class DodgeSubState : ISubStates
     {
         npcController = guest;
         isCancelled = false;
-        guest.SetAnim("Impact", (float)Impact);
+        guest.SetAnim(GuestAnim.Impact, (float)Impact);
         if (guest.audioClips is { } clips) guest.Say(Voice(clips));
         if (UsesHeadEffect) NpcReactions.SetEffect(guest.headParticles, true);
         runningCoroutine = guest.StartRoutine(WaitRoutine(onComplete));

@@ -1,7 +1,7 @@
 using Rumpusville.Game.Core;
 namespace Rumpusville.Game.Npc;
 
-/// <summary>The activities, also the values of the "Action" animation parameter.</summary>
+/// <summary>The activities, also the values of the <see cref="GuestAnim.Action"/> animation parameter.</summary>
 public enum NPCTasks
 {
     StandPhoneTalk = 1,

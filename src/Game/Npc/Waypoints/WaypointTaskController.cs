@@ -127,7 +127,7 @@ public sealed class WaypointTaskController : Behaviour
     public void PlayTaskAnim(NPCTasks task)
     {
         if (npcController.ImInPair) return;
-        npcController.SetAnim("Action", (float)task);
+        npcController.SetAnim(GuestAnim.Action, (float)task);
         if (Log.DebugEnabled) Log.Debug(GameObject.Name + "PlayTaskAnim");
     }
 }

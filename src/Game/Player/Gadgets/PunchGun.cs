@@ -5,11 +5,10 @@ namespace Rumpusville.Game.Player.Gadgets;
 
 /// <summary>
 /// The spring glove: each shot stretches the glove object along its X axis and back. While it is out it is a
-/// "HurtBox", and the guests' hit receivers decide what it does from its name and the gadget in the hand.
+/// <see cref="StrikeNames.HurtBoxTag"/>, and the guests' hit receivers decide what it does from its name and the gadget in the hand.
 /// </summary>
 public sealed class PunchGun : GunBase
 {
-    public const string HurtBoxTag = "HurtBox";
     public const string UntaggedTag = "Untagged";
 
     public GameObject? punchObject;
@@ -41,7 +40,7 @@ public sealed class PunchGun : GunBase
             return;
         }
         var t = punchObject.Transform;
-        punchObject.Tag = HurtBoxTag;
+        punchObject.Tag = StrikeNames.HurtBoxTag;
         var s = t.LocalScale;
         float half = punchDuration / 2f;
         punching = Tweens.Sequence()

@@ -1,6 +1,6 @@
 using Rumpusville.Engine;
 
-namespace Rumpusville.Content.Scenes;
+namespace Rumpusville.Content.Stages;
 
 /// <summary>On each gallery slapping arm: the swing's end hides it, as the punch code does in play.</summary>
 public sealed class GallerySlapArm : Behaviour

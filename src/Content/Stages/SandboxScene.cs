@@ -1,7 +1,7 @@
 using System.Numerics;
 using Rumpusville.Engine;
 
-namespace Rumpusville.Content.Scenes;
+namespace Rumpusville.Content.Stages;
 
 /// <summary>A small lit room with a few objects: a check that the engine and the window work end to end.</summary>
 public static class SandboxScene
@@ -12,17 +12,8 @@ public static class SandboxScene
 
     static void Build()
     {
-        var render = EngineHost.Current.GetSystem<RenderSystem>();
-        render.AmbientSky = new Color(0.62f, 0.58f, 0.60f);
-        render.AmbientGround = new Color(0.32f, 0.26f, 0.22f);
-        render.FogColor = new Color(0.16f, 0.13f, 0.18f);
-
-        var room = new MeshBuilder();
-        room.Box(new Vector3(0, -0.05f, 0), new Vector3(10, 0.1f, 10), Color.FromHex("#A0703F"));
-        room.Box(new Vector3(0, 1.4f, -5), new Vector3(10, 2.8f, 0.1f), Color.FromHex("#F2C9A8"));
-        room.Box(new Vector3(-5, 1.4f, 0), new Vector3(0.1f, 2.8f, 10), Color.FromHex("#F5E6CC"));
-        room.Box(new Vector3(5, 1.4f, 0), new Vector3(0.1f, 2.8f, 10), Color.FromHex("#F5E6CC"));
-        Static("Room", room.Build("room"));
+        ReviewStage.Light();
+        ReviewStage.Room(5f);
 
         var props = new MeshBuilder();
         props.BeveledBox(new Vector3(-1.5f, 0.4f, -2), new Vector3(1.6f, 0.8f, 0.9f), 0.08f, Color.FromHex("#3D7DCA"));
@@ -36,7 +27,6 @@ public static class SandboxScene
         course.BeveledBox(new Vector3(-3.2f, 0.15f, 1.2f), new Vector3(1.2f, 0.3f, 1.2f), 0.04f, Color.FromHex("#8E6BBF"));
         course.Box(new Vector3(3.4f, 0.4f, 0.8f), new Vector3(1.4f, 0.8f, 0.3f), Color.FromHex("#5FB49C"));
         Static("Course", course.Build("course"));
-        Solid("Floor", new Vector3(0, -0.05f, 0), new Vector3(10, 0.1f, 10));
         Solid("Step", new Vector3(-3.2f, 0.15f, 1.2f), new Vector3(1.2f, 0.3f, 1.2f));
         Solid("LowWall", new Vector3(3.4f, 0.4f, 0.8f), new Vector3(1.4f, 0.8f, 0.3f));
         Solid("Table", new Vector3(-1.5f, 0.4f, -2), new Vector3(1.6f, 0.8f, 0.9f));
@@ -59,19 +49,11 @@ public static class SandboxScene
             patrol.Next = (i + 2) % stops.Length;
         }
 
-        var sun = new GameObject("Sun").AddComponent<Light>();
-        sun.Type = LightType.Directional;
-        var lamp = new GameObject("Lamp");
-        lamp.Transform.Position = new Vector3(0, 2.4f, -1);
-        var l = lamp.AddComponent<Light>();
-        l.Color = Color.FromHex("#FF66CC");
-        l.Range = 7f;
-        l.Intensity = 1.2f;
+        ReviewStage.Sun();
+        ReviewStage.PointLight("Lamp", new Vector3(0, 2.4f, -1), Color.FromHex("#FF66CC"), 7f, 1.2f);
 
-        var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
-        cam.Transform.Position = new Vector3(0, 1.6f, 3.5f);
+        var cam = ReviewStage.Camera(new Vector3(0, 1.6f, 3.5f));
         cam.Transform.EulerAngles = new Vector3(-12, 0, 0);
-        cam.AddComponent<Camera>().ClearColor = render.FogColor;
         cam.AddComponent<Spinner>();
 
         var canvas = UIBuilder.Canvas("SandboxUI");

@@ -1,6 +1,7 @@
 using Rumpusville.Engine;
+using Rumpusville.Game.Npc;
 
-namespace Rumpusville.Content.Scenes;
+namespace Rumpusville.Content.Stages;
 
 /// <summary>Steps one gallery guest through every animation value, holding each for a few seconds.</summary>
 public sealed class GalleryCycler : Behaviour
@@ -19,9 +20,9 @@ public sealed class GalleryCycler : Behaviour
         if (index == shown || !animator.IsAlive()) return;
         shown = index;
         var (label, action, speed, impact) = values[index];
-        animator.SetFloat("Action", action);
-        animator.SetFloat("Speed", speed);
-        animator.SetFloat("Impact", impact);
+        animator.SetFloat(GuestAnim.Action, action);
+        animator.SetFloat(GuestAnim.Speed, speed);
+        animator.SetFloat(GuestAnim.Impact, impact);
         if (Label.IsAlive())
         {
             // "Speed 1 WalkCasual" becomes "Speed 1" over "WalkCasual" so neighbouring labels stay narrow.

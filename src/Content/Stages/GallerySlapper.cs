@@ -1,6 +1,6 @@
 using Rumpusville.Engine;
 
-namespace Rumpusville.Content.Scenes;
+namespace Rumpusville.Content.Stages;
 
 /// <summary>
 /// Plays the player's hands in the gallery: a slapping arm is shown and hides itself when its swing calls

@@ -1,32 +1,10 @@
 using System.Numerics;
-using Rumpusville.Content.Scenes;
 using Rumpusville.Engine;
-using Rumpusville.Game.Core;
 using Rumpusville.Game.Npc;
 using Rumpusville.Game.Npc.States;
 using Rumpusville.Game.Player;
 
-namespace Rumpusville.Content.House;
-
-/// <summary>
-/// A review stage for the house's doors: the party past the main menu, the player in the living room looking at
-/// the shut kitchen door, and a guest sent through it, who opens it on the way (a screenshot at about two
-/// seconds shows it swinging open); then the guest goes back to its routine and the stage is free to play.
-/// </summary>
-public static class DoorStage
-{
-    public const string Name = "DoorStage";
-
-    public static void Register() => SceneManager.Register(Name, Build);
-
-    static void Build()
-    {
-        PrefManager.SetTutorialCompleted(true);
-        Game.UI.MainmenuPanel.SkipMenu = true;
-        GamePlayScene.Build();
-        new GameObject("DoorStageDirector").AddComponent<DoorStageDirector>();
-    }
-}
+namespace Rumpusville.Content.Stages;
 
 /// <summary>Places the player before the kitchen door and walks the nearest guest through it.</summary>
 public sealed class DoorStageDirector : Behaviour
@@ -74,7 +52,7 @@ public sealed class DoorStageDirector : Behaviour
         agent.Warp(GuestFrom);
         agent.Speed = 1f;
         agent.IsStopped = false;
-        guest.SetAnim("Speed", 1f);
+        guest.SetAnim(GuestAnim.Speed, 1f);
         agent.SetDestination(GuestTo);
         while (agent.RemainingDistance > 0.2f && agent.IsActiveAndEnabled) yield return Wait.Seconds(0.2f);
         guest.ChangeState(new Walk(guest));

@@ -4,7 +4,7 @@ using Rumpusville.Content.Characters;
 using Rumpusville.Content.Effects;
 using Rumpusville.Engine;
 
-namespace Rumpusville.Content.Scenes;
+namespace Rumpusville.Content.Stages;
 
 /// <summary>
 /// A review stage: every guest look in two rows, each cycling through every animation value (a new one every few
@@ -31,11 +31,10 @@ public static class GalleryScene
 
     static void Build()
     {
-        var host = EngineHost.Current;
-        var render = host.GetSystem<RenderSystem>();
+        // The stages' light, a little brighter and hazier: an open stage, not a room.
+        var render = ReviewStage.Light();
         render.AmbientSky = new Color(0.66f, 0.64f, 0.70f);
         render.AmbientGround = new Color(0.36f, 0.30f, 0.26f);
-        render.SunDirection = Vector3.Normalize(new Vector3(-0.35f, -1f, -0.55f));
         render.SunIntensity = 0.85f;
         render.FogColor = new Color(0.20f, 0.17f, 0.24f);
         render.FogStart = 30f;
@@ -48,23 +47,12 @@ public static class GalleryScene
         stage.Box(new Vector3(0, 0.15f, -6.35f), new Vector3(24, 0.3f, 0.1f), Color.FromHex("#F5E6CC"));
         Static("Stage", stage.Build("gallery stage"));
 
-        new GameObject("Sun").AddComponent<Light>().Type = LightType.Directional;
-        var warm = new GameObject("Warm Light");
-        warm.Transform.Position = new Vector3(-4, 3.2f, 1);
-        var wl = warm.AddComponent<Light>();
-        wl.Color = Color.FromHex("#FFB070");
-        wl.Range = 9f;
-        var party = new GameObject("Party Light");
-        party.Transform.Position = new Vector3(4, 3f, -2);
-        var pl = party.AddComponent<Light>();
-        pl.Color = Color.FromHex("#FF66CC");
-        pl.Range = 8f;
-        pl.Intensity = 0.9f;
+        ReviewStage.Sun();
+        ReviewStage.PointLight("Warm Light", new Vector3(-4, 3.2f, 1), Color.FromHex("#FFB070"), 9f);
+        ReviewStage.PointLight("Party Light", new Vector3(4, 3f, -2), Color.FromHex("#FF66CC"), 8f, 0.9f);
 
-        var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
-        cam.Transform.Position = new Vector3(0.3f, 2.0f, 5.0f);
+        var cam = ReviewStage.Camera(new Vector3(0.3f, 2.0f, 5.0f));
         cam.Transform.LookAt(new Vector3(0.3f, 0.95f, -1.1f));
-        cam.AddComponent<Camera>().ClearColor = render.FogColor;
         AddHands(cam.Transform);
 
         var looks = CharacterLooks.Party;

@@ -3,7 +3,7 @@ using Rumpusville.Engine.Desktop;
 
 namespace Rumpusville.Engine.Tests.Desktop;
 
-public class DrawOrderAndLightTests
+public class LightMaskTests
 {
     static Vector4 Light(float x, float y, float z, float range) => new(x, y, z, 1f / (range * range));
 
@@ -35,17 +35,5 @@ public class DrawOrderAndLightTests
         ReadOnlySpan<Vector4> lights = [Light(0, 0, 0, 3), Light(11, 0, 0, 1), Light(10, 5, 0, 2), Light(10, 0, 3, 2.6f)];
         Assert.Equal(0b1010, WorldShader.LightMask(lights, box));
         Assert.Equal(0, WorldShader.LightMask([], box));
-    }
-
-    [Fact]
-    public void Opaque_order_puts_the_tightest_box_around_the_eye_first_then_goes_by_distance()
-    {
-        float yard = DesktopWindow.OpaqueKey(0f, Box(Vector3.Zero, new Vector3(60, 4, 60)));
-        float room = DesktopWindow.OpaqueKey(0f, Box(Vector3.Zero, new Vector3(4, 1.5f, 4)));
-        float nearProp = DesktopWindow.OpaqueKey(0.04f, Box(Vector3.Zero, new Vector3(0.1f, 0.1f, 0.1f)));
-        float farProp = DesktopWindow.OpaqueKey(9f, Box(Vector3.Zero, new Vector3(0.1f, 0.1f, 0.1f)));
-        Assert.True(room < yard);
-        Assert.True(yard < nearProp);
-        Assert.True(nearProp < farProp);
     }
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Rumpusville.Engine;
 
-namespace Rumpusville.Content.Scenes;
+namespace Rumpusville.Content.Stages;
 
 /// <summary>Keeps each gallery label under its guest's feet on screen.</summary>
 public sealed class GalleryLabels : Behaviour

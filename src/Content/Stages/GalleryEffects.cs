@@ -1,7 +1,7 @@
 using System.Numerics;
 using Rumpusville.Engine;
 
-namespace Rumpusville.Content.Scenes;
+namespace Rumpusville.Content.Stages;
 
 /// <summary>Replays the one-shot effects through the pool, one after another, so each is seen again and again.</summary>
 public sealed class GalleryEffects : Behaviour

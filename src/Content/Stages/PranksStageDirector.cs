@@ -1,7 +1,7 @@
 using Rumpusville.Engine;
 using Rumpusville.Game.Npc;
 
-namespace Rumpusville.Content.Guests;
+namespace Rumpusville.Content.Stages;
 
 /// <summary>Starts the pranks stage's two pranks a second after loading, and again whenever their pranksters are free.</summary>
 public sealed class PranksStageDirector : Behaviour

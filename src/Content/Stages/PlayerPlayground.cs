@@ -1,13 +1,13 @@
 using System.Numerics;
-using OrvaCore;
-using Rumpusville.Content.Audio;
+using Rumpusville.Content.House;
+using Rumpusville.Content.Player;
 using Rumpusville.Engine;
 using Rumpusville.Game.Core;
 using Rumpusville.Game.Interactables;
 using Rumpusville.Game.Npc;
 using Rumpusville.Game.Player;
 
-namespace Rumpusville.Content.Player;
+namespace Rumpusville.Content.Stages;
 
 /// <summary>
 /// A small room for trying the player out before the house: a door, a DJ desk, a TV, a step, a loose crate and
@@ -21,47 +21,24 @@ public static class PlayerPlayground
 
     static void Build()
     {
-        var render = EngineHost.Current.GetSystem<RenderSystem>();
-        render.AmbientSky = new Color(0.62f, 0.58f, 0.60f);
-        render.AmbientGround = new Color(0.32f, 0.26f, 0.22f);
-        render.FogColor = new Color(0.16f, 0.13f, 0.18f);
-
-        if (PluginsInitializer.Instance is null) OrvaSceneSetup.CreateSequencer();
-        new GameObject("OrvaCoreSDK").AddComponent<OrvaCoreSDK>();
-        PrefManager.SetTutorialCompleted(true);
-
-        Solid("Floor", new Vector3(0, -0.05f, 0), new Vector3(14, 0.1f, 14), Color.FromHex("#A0703F"));
-        Solid("WallN", new Vector3(0, 1.4f, -7), new Vector3(14, 2.8f, 0.2f), Color.FromHex("#F2C9A8"));
-        Solid("WallS", new Vector3(0, 1.4f, 7), new Vector3(14, 2.8f, 0.2f), Color.FromHex("#F2C9A8"));
-        Solid("WallW", new Vector3(-7, 1.4f, 0), new Vector3(0.2f, 2.8f, 14), Color.FromHex("#F5E6CC"));
-        Solid("WallE1", new Vector3(7, 1.4f, -3.95f), new Vector3(0.2f, 2.8f, 6.1f), Color.FromHex("#F5E6CC"));
-        Solid("WallE2", new Vector3(7, 1.4f, 3.95f), new Vector3(0.2f, 2.8f, 6.1f), Color.FromHex("#F5E6CC"));
-        Solid("Step", new Vector3(-4, 0.1f, 3), new Vector3(2, 0.2f, 2), Color.FromHex("#8A5A33"));
+        ReviewStage.Light();
+        ReviewStage.StartSdk();
+        ReviewStage.Room(7f, eastDoorway: 1.8f);
+        ReviewStage.Solid("Step", new Vector3(-4, 0.1f, 3), new Vector3(2, 0.2f, 2), Color.FromHex("#8A5A33"));
 
         BuildDoor(new Vector3(7, 0, 0));
         BuildDj(new Vector3(-5, 0, -5));
         BuildTv(new Vector3(3, 0, -6.6f));
 
-        var crate = Solid("Crate", new Vector3(2, 0.3f, 3), new Vector3(0.6f, 0.6f, 0.6f), Color.FromHex("#C8913F"));
+        var crate = ReviewStage.Solid("Crate", new Vector3(2, 0.3f, 3), new Vector3(0.6f, 0.6f, 0.6f), Color.FromHex("#C8913F"));
         crate.AddComponent<Rigidbody>().Mass = 2f;
 
         Dummy("Dummy A", new Vector3(-2, 0, -2), Color.FromHex("#E4572E"));
         Dummy("Dummy B", new Vector3(2.5f, 0, -1), Color.FromHex("#76B041"));
         Dummy("Dummy C", new Vector3(0, 0, -4.5f), Color.FromHex("#7E57C2"));
 
-        var sun = new GameObject("Sun").AddComponent<Light>();
-        sun.Type = LightType.Directional;
+        ReviewStage.Sun();
         PlayerFactory.Create(new Vector3(0, 0, 4), 0f);
-    }
-
-    static GameObject Solid(string name, Vector3 center, Vector3 size, Color color)
-    {
-        var go = new GameObject(name);
-        go.Transform.Position = center;
-        go.AddComponent<BoxCollider>().Size = size;
-        var r = go.AddComponent<MeshRenderer>();
-        r.Mesh = new MeshBuilder().Box(Vector3.Zero, size, color).Build(name);
-        return go;
     }
 
     static void BuildDoor(Vector3 at)
@@ -69,7 +46,7 @@ public static class PlayerPlayground
         var frame = new GameObject("Door");
         frame.Transform.Position = at + new Vector3(0, 0, -0.9f);
         var door = frame.AddComponent<Door>();
-        var leaf = Solid("DoorLeaf", Vector3.Zero, new Vector3(0.06f, 2.1f, 0.9f), Color.FromHex("#6B4226"));
+        var leaf = ReviewStage.Solid("DoorLeaf", Vector3.Zero, new Vector3(0.06f, 2.1f, 0.9f), Color.FromHex("#6B4226"));
         leaf.Transform.SetParent(frame.Transform, false);
         var hinge = new GameObject("Hinge");
         hinge.Transform.SetParent(frame.Transform, false);
@@ -82,27 +59,27 @@ public static class PlayerPlayground
 
     static void BuildDj(Vector3 at)
     {
-        var desk = Solid("DJDesk", at + new Vector3(0, 0.5f, 0), new Vector3(1.6f, 1f, 0.7f), Color.FromHex("#2B2D42"));
+        var desk = ReviewStage.Solid("DJDesk", at + new Vector3(0, 0.5f, 0), new Vector3(1.6f, 1f, 0.7f), Color.FromHex("#2B2D42"));
         var dj = desk.AddComponent<DJInteractable>();
-        var lightsOn = Solid("DJLightsOn", at + new Vector3(0, 1.05f, 0), new Vector3(1.4f, 0.06f, 0.5f), Color.FromHex("#FF2E97"));
-        var lightsOff = Solid("DJLightsOff", at + new Vector3(0, 1.05f, 0), new Vector3(1.4f, 0.06f, 0.5f), Color.FromHex("#3A3A48"));
+        var lightsOn = ReviewStage.Solid("DJLightsOn", at + new Vector3(0, 1.05f, 0), new Vector3(1.4f, 0.06f, 0.5f), Color.FromHex("#FF2E97"));
+        var lightsOff = ReviewStage.Solid("DJLightsOff", at + new Vector3(0, 1.05f, 0), new Vector3(1.4f, 0.06f, 0.5f), Color.FromHex("#3A3A48"));
         lightsOff.SetActive(false);
-        var music = House.HouseInteractables.DjMusic(null, at + Vector3.UnitY);
+        var music = HouseInteractables.DjMusic(null, at + Vector3.UnitY);
         dj.OnObject = [lightsOn, music];
         dj.OffObject = [lightsOff];
-        dj.useDistance = House.HouseInteractables.FixtureReach;
+        dj.useDistance = HouseInteractables.FixtureReach;
     }
 
     static void BuildTv(Vector3 at)
     {
-        var tv = Solid("TV", at + new Vector3(0, 1.3f, 0), new Vector3(1.6f, 0.95f, 0.12f), Color.FromHex("#1B1B22"));
-        var screenOn = Solid("TVScreenOn", at + new Vector3(0, 1.3f, 0.07f), new Vector3(1.45f, 0.8f, 0.02f), Color.FromHex("#4FC3F7"));
-        var screenOff = Solid("TVScreenOff", at + new Vector3(0, 1.3f, 0.07f), new Vector3(1.45f, 0.8f, 0.02f), Color.FromHex("#101014"));
+        var tv = ReviewStage.Solid("TV", at + new Vector3(0, 1.3f, 0), new Vector3(1.6f, 0.95f, 0.12f), Color.FromHex("#1B1B22"));
+        var screenOn = ReviewStage.Solid("TVScreenOn", at + new Vector3(0, 1.3f, 0.07f), new Vector3(1.45f, 0.8f, 0.02f), Color.FromHex("#4FC3F7"));
+        var screenOff = ReviewStage.Solid("TVScreenOff", at + new Vector3(0, 1.3f, 0.07f), new Vector3(1.45f, 0.8f, 0.02f), Color.FromHex("#101014"));
         screenOff.SetActive(false);
         var t = tv.AddComponent<TVInteractable>();
         t.OnObject = [screenOn];
         t.OffObject = [screenOff];
-        t.useDistance = House.HouseInteractables.FixtureReach;
+        t.useDistance = HouseInteractables.FixtureReach;
     }
 
     static void Dummy(string name, Vector3 at, Color shirt)

@@ -4,7 +4,7 @@ using Rumpusville.Game.Core;
 using Rumpusville.Game.Npc;
 using Rumpusville.Game.Player;
 
-namespace Rumpusville.Content.Gadgets;
+namespace Rumpusville.Content.Stages;
 
 /// <summary>
 /// Opens the gadget stage with three staged shots through the HUD's own fire button: the fart gadget at one

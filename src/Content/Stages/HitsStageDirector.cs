@@ -4,7 +4,7 @@ using Rumpusville.Game.Interactables;
 using Rumpusville.Game.Npc;
 using Rumpusville.Game.Player;
 
-namespace Rumpusville.Content.Items;
+namespace Rumpusville.Content.Stages;
 
 /// <summary>
 /// Opens the hits stage with two staged throws: the player turns to a guest and lobs a bottle that knocks it down,

@@ -4,7 +4,7 @@ using Rumpusville.Game.Progression;
 using Rumpusville.Game.Tasks;
 using Rumpusville.Game.UI;
 
-namespace Rumpusville.Content.UI;
+namespace Rumpusville.Content.Stages;
 
 /// <summary>
 /// A review stage for the level screens: the real party (Play pressed, tutorial done) where a director
@@ -20,8 +20,7 @@ public static class LoopStage
 
     static void Build()
     {
-        PrefManager.SetTutorialCompleted(true);
-        MainmenuPanel.SkipMenu = true;
+        ReviewStage.SkipToParty();
         var director = new GameObject("LoopStageDirector").AddComponent<Director>();
         EngineObject.DontDestroyOnLoad(director.GameObject);
         SceneManager.LoadScene(Scenes.GamePlayScene.Name);
