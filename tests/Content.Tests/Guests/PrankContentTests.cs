@@ -17,19 +17,10 @@ public class PrankContentTests : IDisposable
 
     public void Dispose() => host.Dispose();
 
-    void StepSeconds(float s)
-    {
-        for (int i = 0; i < (int)(s * 60); i++) host.Step(1f / 60);
-    }
-
     void Load(string scene)
     {
-        ContentRegistry.RegisterAll();
-        // Straight into play past the tutorial, as a returning player: the guests are out and the clock runs.
-        Game.Core.PrefManager.SetTutorialCompleted(true);
-        Game.UI.MainmenuPanel.SkipMenu = true;
-        SceneManager.LoadScene(scene);
-        StepSeconds(0.2f);
+        SceneStart.Load(scene, returningPlayer: true);
+        host.StepSeconds(0.2f);
     }
 
     [Fact]
