@@ -84,6 +84,7 @@ public sealed class EngineHost : IDisposable
             if (Options.WriteLogFile) Log.OpenFile(Path.Combine(Options.DataDir, "logs"));
         }
         Prefs = new PreferenceStore(Options.DataDir is null ? null : Path.Combine(Options.DataDir, "prefs.json"));
+        Input.Bindings.Attach(Prefs);
         MainThread = new MainThreadContext();
         SynchronizationContext.SetSynchronizationContext(MainThread);
         TimeProvider = new EngineTimeProvider(this);
