@@ -13,12 +13,15 @@ public sealed class EngineOptions
 
 /// <summary>
 /// The world: every live object, the clocks, input, scenes, and the systems that drive physics, animation and
-/// the rest. One host is current at a time; a new host resets process-wide game state so tests start clean.
+/// the rest. One host is current at a time; a new host resets process-wide game state, and a disposed one puts
+/// back what it changed for the whole process (log switch and file, installed services, load length, the
+/// thread's synchronisation context), so the next host in the same process starts clean.
 /// </summary>
 public sealed class EngineHost : IDisposable
 {
     static EngineHost? current;
     static readonly List<Action> staticResets = new();
+    static readonly List<Action> teardowns = new();
 
     public static EngineHost Current => current ?? throw new InvalidOperationException("No engine host is running.");
 
@@ -28,6 +31,15 @@ public sealed class EngineHost : IDisposable
     public static void RegisterStaticReset(Action reset)
     {
         lock (staticResets) staticResets.Add(reset);
+    }
+
+    /// <summary>
+    /// What a run installs for the whole process and must not outlive it (outside services, hooks) registers
+    /// its removal here; it runs when a host is disposed, not when one is made, so it may be installed first.
+    /// </summary>
+    public static void RegisterTeardown(Action teardown)
+    {
+        lock (teardowns) teardowns.Add(teardown);
     }
 
     public EngineOptions Options { get; }
@@ -61,6 +73,8 @@ public sealed class EngineHost : IDisposable
     int deferDepth;
     double accumulator;
     bool disposed;
+    readonly SynchronizationContext? outerContext;
+    readonly bool ownsLogFile;
 
     public EngineHost(EngineOptions? options = null)
     {
@@ -78,21 +92,31 @@ public sealed class EngineHost : IDisposable
         if (Options.DataDir is not null)
         {
             Directory.CreateDirectory(Options.DataDir);
-            if (Options.WriteLogFile) Log.OpenFile(Path.Combine(Options.DataDir, "logs"));
+            if (Options.WriteLogFile)
+            {
+                Log.OpenFile(Path.Combine(Options.DataDir, "logs"));
+                ownsLogFile = true;
+            }
         }
         Prefs = new PreferenceStore(Options.DataDir is null ? null : Path.Combine(Options.DataDir, "prefs.json"));
         MainThread = new MainThreadContext();
+        outerContext = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(MainThread);
         TimeProvider = new EngineTimeProvider(this);
         Routines = new RoutineScheduler(this);
         Invokes = new InvokeScheduler(this);
-        Action[] resets;
-        lock (staticResets) resets = staticResets.ToArray();
-        foreach (var r in resets)
+        RunAll(staticResets);
+    }
+
+    void RunAll(List<Action> actions)
+    {
+        Action[] copy;
+        lock (actions) copy = actions.ToArray();
+        foreach (var a in copy)
         {
             try
             {
-                r();
+                a();
             }
             catch (Exception e)
             {
@@ -618,6 +642,11 @@ public sealed class EngineHost : IDisposable
         Invokes.Clear();
         TimeProvider.Clear();
         Prefs.Save();
+        RunAll(teardowns);
+        SceneManager.LoadFrames = SceneManager.DefaultLoadFrames;
+        Log.Enabled = true;
+        if (ownsLogFile) Log.CloseFile();
+        if (SynchronizationContext.Current == MainThread) SynchronizationContext.SetSynchronizationContext(outerContext);
         if (current == this) current = null;
     }
 }
