@@ -132,8 +132,13 @@ public sealed class EngineHost : IDisposable
         if (systemsByType.TryGetValue(typeof(T), out var s)) return (T)s;
         var sys = new T { Host = this };
         systemsByType[typeof(T)] = sys;
-        systems.Add(sys);
-        systems.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+        // Systems sharing an order would run in whichever order they happened to be made, which differs between
+        // scenes and tests: each system owns its place. A clash is logged and the new one goes after the old.
+        int at = systems.Count;
+        while (at > 0 && systems[at - 1].Order > sys.Order) at--;
+        if (at > 0 && systems[at - 1].Order == sys.Order)
+            Log.Error($"Systems {systems[at - 1].GetType().Name} and {typeof(T).Name} share order {sys.Order}; give each its own.");
+        systems.Insert(at, sys);
         foreach (var go in objects)
             foreach (var c in go.components)
                 if (c is not Transform && !c.destroyed) sys.OnComponentAdded(c);

@@ -64,4 +64,53 @@ public class EngineHostTests : IDisposable
         host.Dispose();
         Assert.Equal(0, installed);
     }
+
+    sealed class FirstTwin : EngineSystem
+    {
+        public override int Order => 500;
+        public override void Update(float dt) => Ran.Add(nameof(FirstTwin));
+    }
+
+    sealed class SecondTwin : EngineSystem
+    {
+        public override int Order => 500;
+        public override void Update(float dt) => Ran.Add(nameof(SecondTwin));
+    }
+
+    sealed class Earlier : EngineSystem
+    {
+        public override int Order => 499;
+        public override void Update(float dt) => Ran.Add(nameof(Earlier));
+    }
+
+    static readonly List<string> Ran = new();
+
+    [Fact]
+    public void Two_systems_with_one_order_are_an_error_and_still_run_in_the_order_they_were_made()
+    {
+        using var host = new EngineHost();
+        var errors = new List<string>();
+        void OnLine(LogLevel level, string text)
+        {
+            if (level == LogLevel.Error) errors.Add(text);
+        }
+        Log.LineWritten += OnLine;
+        try
+        {
+            host.GetSystem<SecondTwin>();
+            host.GetSystem<Earlier>();
+            Assert.Empty(errors);
+            host.GetSystem<FirstTwin>();
+        }
+        finally
+        {
+            Log.LineWritten -= OnLine;
+        }
+        var error = Assert.Single(errors);
+        Assert.Contains(nameof(FirstTwin), error);
+        Assert.Contains(nameof(SecondTwin), error);
+        Ran.Clear();
+        host.StepFrames();
+        Assert.Equal([nameof(Earlier), nameof(SecondTwin), nameof(FirstTwin)], Ran);
+    }
 }
