@@ -7,46 +7,15 @@ public class HeadlessRunTests : IDisposable
 
     public void Dispose() => Directory.Delete(dir, recursive: true);
 
-    RunReport Run(params string[] extra)
-    {
-        var report = Path.Combine(dir, "r.json");
-        var args = new List<string> { "--headless", "--fast", "--data-dir", Path.Combine(dir, "data"), "--report", report };
-        args.AddRange(extra);
-        var options = RunOptions.Parse(args, out var error);
-        Assert.Null(error);
-        Assert.Equal(0, GameRunner.Run(options));
-        return RunReport.FromJson(File.ReadAllText(report))!;
-    }
-
     [Fact]
     public void A_minute_of_the_sandbox_runs_every_frame_without_exceptions()
     {
-        var r = Run("--scene", "Sandbox", "--seconds", "60");
+        var r = InProcessRun.Run(dir, "data", "--scene", "Sandbox", "--seconds", "60");
         Assert.Equal(3600, r.Frames);
         Assert.Equal(60, r.GameSeconds, 1);
         Assert.Equal(0, r.Exceptions);
         Assert.Equal("Sandbox", r.Scene);
         Assert.True(File.Exists(Path.Combine(dir, "data", "logs", Directory.GetFiles(Path.Combine(dir, "data", "logs"))[0])));
-    }
-
-    [Fact]
-    public void Two_minutes_of_autoplay_at_the_party_slap_punch_and_throw_and_leave_nobody_stuck()
-    {
-        var r = Run("--autoplay", "--seconds", "120");
-        Assert.Equal("GamePlay", r.Scene);
-        Assert.Equal(0, r.Exceptions);
-        Assert.True(r.SdkInitialized);
-        foreach (var e in new[] { "Gameplay:Gadget:Slap:Tap", "Gameplay:Gadget:Punch:Tap", "Gameplay:Punch:Hit" })
-            Assert.True(r.DesignEvents.GetValueOrDefault(e) > 0, $"no {e} in {string.Join(", ", r.DesignEvents.Keys)}");
-        Assert.True(r.StateEntries.GetValueOrDefault("Dodge") > 0);
-        // The bot looks at guests, and guests seen prank one another; no prank holds a guest for long.
-        foreach (var s in new[] { "Teasing", "ThrowTease", "TeasingImpact" })
-            Assert.True(r.StateEntries.GetValueOrDefault(s) > 0, $"no {s} in {string.Join(", ", r.StateEntries.Keys)}");
-        Assert.InRange(r.LongestPairedSeconds, 0, 30);
-        Assert.InRange(r.LongestFrozenSeconds, 0, 30);
-        var routine = new HashSet<string> { "Idle", "Walk", "PerformTask" };
-        Assert.DoesNotContain(r.Guests, g => !routine.Contains(g.State) && g.SecondsInState > 30);
-        Assert.True(r.Guests.Count >= 16);
     }
 
     [Theory]

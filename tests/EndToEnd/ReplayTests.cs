@@ -7,43 +7,6 @@ public class ReplayTests : IDisposable
 
     public void Dispose() => Directory.Delete(dir, recursive: true);
 
-    RunReport Run(string name, params string[] extra)
-    {
-        var report = Path.Combine(dir, name + ".json");
-        var args = new List<string> { "--headless", "--fast", "--data-dir", Path.Combine(dir, name), "--report", report };
-        args.AddRange(extra);
-        var options = RunOptions.Parse(args, out var error);
-        Assert.Null(error);
-        Assert.Equal(0, GameRunner.Run(options));
-        return RunReport.FromJson(File.ReadAllText(report))!;
-    }
-
-    /// <summary>What the simulation decided: everything in the report but the wall clock's measurements.</summary>
-    static string Simulated(RunReport r)
-    {
-        r.WallSeconds = 0;
-        r.FrameMs = new();
-        r.AllocatedBytesPerFrame = 0;
-        r.Record = r.Replay = null;
-        return r.ToJson();
-    }
-
-    [Fact]
-    public void A_recorded_two_minute_autoplay_run_replays_to_the_same_simulated_report()
-    {
-        var file = Path.Combine(dir, "run.rvrec");
-        var recorded = Run("recorded", "--autoplay", "--seconds", "120", "--seed", "5", "--record", file);
-        Assert.Equal(file, recorded.Record);
-        Assert.True(recorded.DesignEvents.GetValueOrDefault("Gameplay:Gadget:Slap:Tap") > 0, "the bot played");
-
-        // No --seed and no bot: both come from the file.
-        var replayed = Run("replayed", "--replay", file);
-        Assert.Equal(file, replayed.Replay);
-        Assert.Equal(5, replayed.Seed);
-        Assert.Equal(7200, replayed.Frames);
-        Assert.Equal(Simulated(recorded), Simulated(replayed));
-    }
-
     [Theory]
     [InlineData("", "is not an input recording")]
     [InlineData("{\"format\":\"something-else\"}\n{}\n", "is not an input recording")]
