@@ -35,6 +35,7 @@ public sealed partial class PhysicsSystem
     {
         passStamp++;
         awake.Clear();
+        lively.Clear();
         float invDt = 1f / dt;
         for (int i = 0; i < colliders.Count; i++)
         {
@@ -57,23 +58,24 @@ public sealed partial class PhysicsSystem
             c.fresh = false;
             c.passAwake = isAwake && body is not null && c.shapes.Count > 0 && !c.resting;
             if (c.passAwake) awake.Add(c);
+            NoteCandidate(c);
         }
 
         var tree = world.DynamicTree;
         for (int i = 0; i < awake.Count; i++)
         {
             var c = awake[i];
-            var box = c.shapes[0].WorldBoundingBox;
-            for (int s = 1; s < c.shapes.Count; s++)
-            {
-                var b = c.shapes[s].WorldBoundingBox;
-                box = new JBoundingBox(JVector.Min(box.Min, b.Min), JVector.Max(box.Max, b.Max));
-            }
-            var pad = new JVector(ContactBreakDistance);
-            box = new JBoundingBox(box.Min - pad, box.Max + pad);
+            var box = Padded(ShapesBox(c), ContactBreakDistance);
             candidates.Clear();
-            tree.Query(candidates, box);
-            SortByCreation(candidates);
+            if (IsQuietBone(c, out var set))
+            {
+                GatherLively(set, box);
+            }
+            else
+            {
+                tree.Query(candidates, box);
+                SortByCreation(candidates);
+            }
             for (int k = 0; k < candidates.Count; k++)
             {
                 if (candidates[k] is not IColliderShape cs) continue;
@@ -156,10 +158,16 @@ public sealed partial class PhysicsSystem
     static bool SkipsStatic(Collider c, Collider other) =>
         !c.ReportStaticContacts && !other.IsTrigger && !other.everMoved && IsPlainStatic(other);
 
-    /// <summary>Two characters' animated bodies, neither of which asked to hear the other.</summary>
-    static bool SkipsCharacter(Collider c, Collider o) =>
-        !c.ReportCharacterContacts && !o.ReportCharacterContacts &&
-        c.attached is { IsKinematic: true, character: { } a } && o.attached is { IsKinematic: true, character: { } b } && a != b;
+    /// <summary>A character's animated body and another character's, or a collider of no character, where neither
+    /// asked to hear the other.</summary>
+    static bool SkipsCharacter(Collider c, Collider o)
+    {
+        if (c.ReportCharacterContacts || o.ReportCharacterContacts) return false;
+        var a = c.attached is { IsKinematic: true } ra ? ra.character : null;
+        var b = o.attached is { IsKinematic: true } rb ? rb.character : null;
+        if (a is not null && b is not null) return a != b;
+        return a is not null ? o.attached?.character is null : b is not null && c.attached?.character is null;
+    }
 
     void TestShapes(Collider c, Collider o, RigidBodyShape other)
     {

@@ -131,6 +131,9 @@ public sealed partial class PhysicsSystem
     // Sweeps ignore shapes they start inside; the mover pushes itself out of those first.
     static bool AcceptSweepHit(DynamicTree.SweepCastResult r) => r.Lambda > 0f;
 
+    /// <summary>Room round a shape's box for a ray's reach test, far above the exact ray test's own error.</summary>
+    const float RayBoxSlack = 0.01f;
+
     static float Reach(float maxDistance) => float.IsFinite(maxDistance) ? MathF.Max(0f, maxDistance) : 1e9f;
 
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
@@ -168,11 +171,20 @@ public sealed partial class PhysicsSystem
         queryCandidates.Clear();
         JVector o = origin, d = dir;
         world.DynamicTree.Query(queryCandidates, o, d);
+        // The tree walks the whole unbounded ray: drop what lies past the reach or is filtered out before
+        // sorting and exact tests, keeping the survivors' creation order.
+        int kept = 0;
+        for (int i = 0; i < queryCandidates.Count; i++)
+        {
+            var proxy = queryCandidates[i];
+            if (!AcceptProxy(proxy) || !SegmentHitsBox(origin, dir, reach, Padded(proxy.WorldBoundingBox, RayBoxSlack))) continue;
+            queryCandidates[kept++] = proxy;
+        }
+        queryCandidates.RemoveRange(kept, queryCandidates.Count - kept);
         SortByCreation(queryCandidates);
         for (int i = 0; i < queryCandidates.Count; i++)
         {
             var proxy = queryCandidates[i];
-            if (!AcceptProxy(proxy)) continue;
             var shape = (RigidBodyShape)proxy;
             if (!shape.RayCast(o, d, out var normal, out float lambda)) continue;
             if (lambda > reach || (lambda <= 0f && normal == JVector.Zero)) continue;

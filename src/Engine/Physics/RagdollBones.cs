@@ -17,6 +17,12 @@ public sealed class RagdollBones : Component
     // Owned by the physics system.
     internal bool resting;
     internal int quietSteps;
+    internal int passStamp;
+    internal int passGroup;
+    internal bool passMixed;
+    internal Jitter2.LinearMath.JBoundingBox passBox;
+    internal int livelyStamp;
+    internal readonly List<Jitter2.Collision.Shapes.RigidBodyShape> nearLively = new();
 
     public bool IsKinematic { get; private set; } = true;
 
@@ -95,6 +101,9 @@ public sealed class RagdollBones : Component
     {
         resting = false;
         quietSteps = 0;
+        passStamp = 0;
+        livelyStamp = 0;
+        nearLively.Clear();
         collected = false;
         bones = Array.Empty<Rigidbody>();
     }
