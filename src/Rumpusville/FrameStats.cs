@@ -16,6 +16,8 @@ public sealed class FrameStats
 
     public int Frames => frameMs.Count;
 
+    public float LastFrameMs => frameMs.Count > 0 ? frameMs[^1] : 0f;
+
     /// <summary>Notes what the window drew this frame (window mode only).</summary>
     public void AddDraws(int draws, int triangles)
     {

@@ -7,10 +7,21 @@ public class HeadlessRunTests : IDisposable
 
     public void Dispose() => Directory.Delete(dir, recursive: true);
 
+    RunReport Run(params string[] extra)
+    {
+        var report = Path.Combine(dir, "r.json");
+        var args = new List<string> { "--headless", "--fast", "--data-dir", Path.Combine(dir, "data"), "--report", report };
+        args.AddRange(extra);
+        var options = RunOptions.Parse(args, out var error);
+        Assert.Null(error);
+        Assert.Equal(0, GameRunner.Run(options));
+        return RunReport.FromJson(File.ReadAllText(report))!;
+    }
+
     [Fact]
     public void A_minute_of_the_sandbox_runs_every_frame_without_exceptions()
     {
-        var r = InProcessRun.Run(dir, "data", "--scene", "Sandbox", "--seconds", "60");
+        var r = Run("--scene", "Sandbox", "--seconds", "60");
         Assert.Equal(3600, r.Frames);
         Assert.Equal(60, r.GameSeconds, 1);
         Assert.Equal(0, r.Exceptions);

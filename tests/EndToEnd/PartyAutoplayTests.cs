@@ -1,37 +1,30 @@
 namespace Rumpusville.EndToEnd.Tests;
 
 /// <summary>One recorded two-minute autoplay run at the party, played once for every test that reads it.</summary>
-public sealed class RecordedPartyRun : IDisposable
+public sealed class RecordedPartyRun : IAsyncLifetime
 {
     /// <summary>Not the default seed, so a replay that took the seed from anywhere but its file would show.</summary>
     public const int Seed = 8;
 
     public readonly string Dir = Directory.CreateTempSubdirectory("rv-autoplay-").FullName;
-    public readonly RunReport Report;
 
-    public RecordedPartyRun() =>
-        Report = InProcessRun.Run(Dir, "recorded", "--autoplay", "--seconds", "120", "--seed", Seed.ToString(), "--record", Recording);
+    public RunReport Report { get; private set; } = null!;
 
     public string Recording => Path.Combine(Dir, "run.rvrec");
 
-    public void Dispose() => Directory.Delete(Dir, recursive: true);
+    public async ValueTask InitializeAsync() =>
+        Report = await GameRuns.PlayAsync(Dir, "recorded", "--autoplay", "--seconds", "120", "--seed", Seed.ToString(), "--record", Recording);
+
+    public ValueTask DisposeAsync()
+    {
+        Directory.Delete(Dir, recursive: true);
+        return ValueTask.CompletedTask;
+    }
 }
 
 [Collection("Engine")]
 public class PartyAutoplayTests(RecordedPartyRun run) : IClassFixture<RecordedPartyRun>
 {
-    /// <summary>What the simulation decided: everything in the report but the wall clock's measurements.</summary>
-    static string Simulated(RunReport report)
-    {
-        // A copy: the shared run's report stays whole for the other tests.
-        var r = RunReport.FromJson(report.ToJson())!;
-        r.WallSeconds = 0;
-        r.FrameMs = new();
-        r.AllocatedBytesPerFrame = 0;
-        r.Record = r.Replay = null;
-        return r.ToJson();
-    }
-
     [Fact]
     public void Two_minutes_of_autoplay_at_the_party_slap_punch_and_throw_and_leave_nobody_stuck()
     {
@@ -53,7 +46,7 @@ public class PartyAutoplayTests(RecordedPartyRun run) : IClassFixture<RecordedPa
     }
 
     [Fact]
-    public void A_recorded_two_minute_autoplay_run_replays_to_the_same_simulated_report()
+    public async Task A_recorded_two_minute_autoplay_run_replays_in_another_process_to_the_same_simulated_report()
     {
         var file = run.Recording;
         var recorded = run.Report;
@@ -61,10 +54,10 @@ public class PartyAutoplayTests(RecordedPartyRun run) : IClassFixture<RecordedPa
         Assert.True(recorded.DesignEvents.GetValueOrDefault("Gameplay:Gadget:Slap:Tap") > 0, "the bot played");
 
         // No --seed and no bot: both come from the file.
-        var replayed = InProcessRun.Run(run.Dir, "replayed", "--replay", file);
+        var replayed = await GameRuns.PlayAsync(run.Dir, "replayed", "--replay", file);
         Assert.Equal(file, replayed.Replay);
         Assert.Equal(RecordedPartyRun.Seed, replayed.Seed);
         Assert.Equal(7200, replayed.Frames);
-        Assert.Equal(Simulated(recorded), Simulated(replayed));
+        Assert.Equal(GameRuns.Simulated(recorded), GameRuns.Simulated(replayed));
     }
 }

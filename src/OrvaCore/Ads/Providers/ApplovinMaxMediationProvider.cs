@@ -386,6 +386,15 @@ public class ApplovinMaxMediationProvider : AdsProvider
         }
     }
 
+    public override bool IsAdRequested(OrvaAdType type) => type switch
+    {
+        OrvaAdType.Interstitial => isIAdRequested,
+        OrvaAdType.RewardedVideo => isRAdRequested,
+        OrvaAdType.Banner => isBannerAdRequested,
+        OrvaAdType.AppOpen => isAppOpenAdRequested,
+        _ => false,
+    };
+
     public override bool IsAdOpen() => isAdOpen;
 
     // ---- showing ----
