@@ -155,10 +155,10 @@ public static class GameRunner
             if (options.Report is { } reportPath) WriteReport(reportPath, options, recorded, host, stats, wall.Elapsed.TotalSeconds, gameReport);
             gameReport.Detach();
             front?.Dispose();
-            host.Dispose();
-            OrvaServices.Install(null);
+            // The store closes first, so what it says while closing still reaches this run's log file; the host
+            // then uninstalls the services and closes the file.
             services.Dispose();
-            Log.CloseFile();
+            host.Dispose();
         }
         return fatal ? 1 : 0;
     }
@@ -217,6 +217,7 @@ public static class GameRunner
     static void WriteReport(string path, RunOptions options, string? recorded, EngineHost host, FrameStats stats, double wallSeconds, GameReporting game)
     {
         var (mean, p99, max) = stats.FrameMs();
+        var (steadyMean, steadyP99, _) = stats.SteadyFrameMs();
         var report = new RunReport
         {
             Version = host.App.Version,
@@ -225,7 +226,7 @@ public static class GameRunner
             Frames = stats.Frames,
             GameSeconds = Math.Round(host.TimeState.Time, 3),
             WallSeconds = Math.Round(wallSeconds, 3),
-            FrameMs = new RunReport.FrameTimes { Mean = mean, P99 = p99, Max = max },
+            FrameMs = new RunReport.FrameTimes { Mean = mean, P99 = p99, Max = max, SteadyMean = steadyMean, SteadyP99 = steadyP99 },
             AllocatedBytesPerFrame = stats.AllocatedBytesPerFrame(),
             Window = WindowFigures(stats, wallSeconds),
             Exceptions = host.ExceptionCount,
