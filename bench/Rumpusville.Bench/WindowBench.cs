@@ -3,6 +3,7 @@ using System.Numerics;
 using Raylib_cs;
 using Rumpusville.Engine;
 using Rumpusville.Engine.Desktop;
+using Mesh = Rumpusville.Engine.Mesh;
 
 namespace Rumpusville.Bench;
 
@@ -11,12 +12,13 @@ namespace Rumpusville.Bench;
 /// and then by a bare raylib replay of the same frame's mesh draws (same meshes and transforms, raylib's
 /// default shader, no HUD), in alternating rounds so both see the same machine load; the best round counts.
 /// Also the game frame (input, step and drawing, as the window runs it) and the bytes our drawing allocates.
-/// Run under a display: <c>xvfb-run -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Rumpusville.Bench -- --window-bench</c>.
+/// Run under a display: <c>xvfb-run -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Rumpusville.Bench -- --window-bench</c>;
+/// <c>--rounds N</c> sets the rounds, <c>--screenshots DIR</c> saves each view's frame for comparing looks.
 /// </summary>
 public static class WindowBench
 {
-    const int Rounds = 7;
-    const int FramesPerRound = 90;
+    const int Rounds = 15;
+    const int FramesPerRound = 30;
     const double GoalFps = 60, GoalRatio = 0.85;
 
     readonly record struct View(string Name, Vector3 Eye, float YawDegrees, float PitchDegrees);
@@ -31,6 +33,8 @@ public static class WindowBench
     public static int Run(string[] args)
     {
         int rounds = IntArg(args, "--rounds", Rounds);
+        int shotsAt = Array.IndexOf(args, "--screenshots");
+        string? shots = shotsAt >= 0 && shotsAt + 1 < args.Length ? args[shotsAt + 1] : null;
         var dir = Directory.CreateTempSubdirectory("rv-bench-window-").FullName;
         File.WriteAllText(Path.Combine(dir, "prefs.json"), "{\"TutorialCompleted\": 1}");
         if (!DesktopWindow.TryOpen(new DesktopWindowOptions { TargetFps = 0, Resizable = false }, out var window, out var error))
@@ -45,6 +49,7 @@ public static class WindowBench
         {
             window!.DeviceInput = false;
             Content.ContentRegistry.RegisterAll();
+            Game.UI.MainmenuPanel.SkipMenu = true;
             SceneManager.LoadScene("GamePlay");
             // Ten seconds of party, drawn, so loading, uploads, first paths and pools are behind us.
             for (int i = 0; i < 600; i++) GameFrame(window, host, null);
@@ -52,6 +57,7 @@ public static class WindowBench
 
             var material = Raylib.LoadMaterialDefault();
             var draws = new List<CapturedDraw>();
+            var bareMeshes = new Dictionary<Mesh, Raylib_cs.Mesh>();
             Console.WriteLine($"Window {window.Width}x{window.Height}, {rounds} rounds of {FramesPerRound} frames, best round");
             Console.WriteLine("| View | Draws | Triangles | Ours ms (fps) | Bare replay ms (fps) | Ratio (goal 0.85) | Game frame ms (fps, goal 60) | Drawing B/frame |");
             Console.WriteLine("| --- | --- | --- | --- | --- | --- | --- | --- |");
@@ -64,8 +70,11 @@ public static class WindowBench
                 window.CaptureDraws = draws;
                 window.Render(host);
                 window.CaptureDraws = null;
+                if (shots is not null) window.SaveScreenshot(Path.Combine(shots, view.Name.Replace(' ', '-') + ".png"));
                 int triangles = 0;
                 foreach (var d in draws) triangles += d.Mesh.TriangleCount;
+                foreach (var d in draws)
+                    if (!bareMeshes.ContainsKey(d.Mesh)) bareMeshes[d.Mesh] = UploadAsIs(d.Mesh);
 
                 double ours = double.MaxValue, bare = double.MaxValue, game = double.MaxValue;
                 long bytes = 0;
@@ -74,7 +83,7 @@ public static class WindowBench
                     long a0 = GC.GetAllocatedBytesForCurrentThread();
                     ours = Math.Min(ours, Time(() => window.Render(host)));
                     bytes = GC.GetAllocatedBytesForCurrentThread() - a0;
-                    bare = Math.Min(bare, Time(() => Replay(draws, cam, material)));
+                    bare = Math.Min(bare, Time(() => Replay(draws, bareMeshes, cam, material)));
                     game = Math.Min(game, Time(() => GameFrame(window, host, view)));
                 }
                 double ratio = bare / ours;
@@ -125,7 +134,7 @@ public static class WindowBench
     }
 
     /// <summary>The captured draws with nothing of ours: raylib's camera, its default material, one DrawMesh each.</summary>
-    static void Replay(List<CapturedDraw> draws, Camera cam, Raylib_cs.Material material)
+    static void Replay(List<CapturedDraw> draws, Dictionary<Mesh, Raylib_cs.Mesh> meshes, Camera cam, Raylib_cs.Material material)
     {
         var eye = cam.Transform.Position;
         var forward = Vector3.Transform(-Vector3.UnitZ, cam.ViewRotation);
@@ -133,9 +142,29 @@ public static class WindowBench
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Raylib_cs.Color(26, 26, 38, 255));
         Raylib.BeginMode3D(new Camera3D(eye, eye + forward, up, cam.FieldOfView, CameraProjection.Perspective));
-        foreach (var d in draws) Raylib.DrawMesh(d.Mesh, material, d.RaylibTransform);
+        foreach (var d in draws) Raylib.DrawMesh(meshes[d.Mesh], material, d.RaylibTransform);
         Raylib.EndMode3D();
         Raylib.EndDrawing();
+    }
+
+    /// <summary>The engine's triangles uploaded one vertex per corner, as they are: no cutting, no indices.</summary>
+    static Raylib_cs.Mesh UploadAsIs(Mesh m)
+    {
+        int n = m.Indices.Length / 3 * 3;
+        var rm = new Raylib_cs.Mesh(n, n / 3);
+        rm.AllocVertices();
+        rm.AllocNormals();
+        rm.AllocColors();
+        var pos = rm.VerticesAs<Vector3>();
+        var nrm = rm.NormalsAs<Vector3>();
+        var col = rm.ColorsAs<Color32>();
+        for (int i = 0; i < n; i++)
+        {
+            int k = m.Indices[i];
+            (pos[i], nrm[i], col[i]) = (m.Vertices[k], m.Normals[k], m.Colors[k]);
+        }
+        Raylib.UploadMesh(ref rm, false);
+        return rm;
     }
 
     static int IntArg(string[] args, string name, int fallback)
