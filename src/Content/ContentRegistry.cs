@@ -6,19 +6,19 @@ namespace Rumpusville.Content;
 public static class ContentRegistry
 {
     /// <summary>Where a run starts without --scene.</summary>
-    public static string DefaultScene => SceneManager.IsRegistered("Splash") ? "Splash" : Scenes.SandboxScene.Name;
+    public static string DefaultScene => SceneManager.IsRegistered("Splash") ? "Splash" : Stages.SandboxScene.Name;
 
     public static void RegisterAll()
     {
         SdkContent.Register();
-        Scenes.SandboxScene.Register();
-        Scenes.GalleryScene.Register();
+        Stages.SandboxScene.Register();
+        Stages.GalleryScene.Register();
         Scenes.GameScenes.RegisterAll();
-        Items.HitsStage.Register();
-        House.DoorStage.Register();
-        Gadgets.GadgetStage.Register();
-        Guests.PranksStage.Register();
-        Player.PlayerPlayground.Register();
-        UI.LoopStage.Register();
+        Stages.HitsStage.Register();
+        Stages.DoorStage.Register();
+        Stages.GadgetStage.Register();
+        Stages.PranksStage.Register();
+        Stages.PlayerPlayground.Register();
+        Stages.LoopStage.Register();
     }
 }

@@ -83,11 +83,14 @@ public static class GameRunner
 
             Log.DebugEnabled = options.Verbose;
             if (options.Gadget is { } gadget) GadgetOption.Install(gadget);
+            // Made in every run, shown or not, so a run plays the same whether anyone opens it.
+            Game.UI.DebugInspector.Create();
             SceneManager.LoadScene(scene);
             if (options.DebugView) host.GetSystem<RenderSystem>().DebugView = true;
             var bot = options.Autoplay ? new Bot.Bot(new Bot.BotHands(host.Input.Raw), options.Seed) : null;
             if (options.Record is { } recordPath) recorder = InputRecorder.Start(recordPath, options, scene, host.App.Version, startPrefs);
-            if (replay is not null) Log.Info($"Replaying {replay.Frames} frames from {replay.Path} (seed {options.Seed})");
+            if (replay is not null)
+                Log.Info($"Replaying {replay.Frames} frames from {replay.Path} (seed {options.Seed}){(replay.EndsMidLine ? "; the file ends inside a frame, which is left out" : "")}");
 
             while (true)
             {
@@ -122,7 +125,9 @@ public static class GameRunner
                     host.ReportException(e, null);
                 }
                 stats.End();
-                if (front.LastFrameDraws is { } drawn) stats.AddDraws(drawn.Draws, drawn.Triangles);
+                var drawn = front.LastFrameDraws;
+                if (drawn is { } d) stats.AddDraws(d.Draws, d.Triangles);
+                Game.UI.InspectorModel.ReportFrame(stats.LastFrameMs, drawn?.Draws ?? 0, drawn?.Triangles ?? 0);
                 front.Pace();
             }
 
@@ -142,14 +147,18 @@ public static class GameRunner
         }
         finally
         {
+            // A recording that could not be written is not named: the report points only at a file that replays.
+            string? recorded = recorder is null ? null : options.Record;
             recorder?.Dispose();
-            if (options.Report is { } reportPath) WriteReport(reportPath, options, host, stats, wall.Elapsed.TotalSeconds, gameReport);
+            if (recorded is not null && (host.ExceptionCount > 0 || Log.Errors > 0 || fatal))
+                Log.Info($"This run went wrong; its inputs replay with --replay {recorded}");
+            if (options.Report is { } reportPath) WriteReport(reportPath, options, recorded, host, stats, wall.Elapsed.TotalSeconds, gameReport);
             gameReport.Detach();
             front?.Dispose();
-            host.Dispose();
-            OrvaServices.Install(null);
+            // The store closes first, so what it says while closing still reaches this run's log file; the host
+            // then uninstalls the services and closes the file.
             services.Dispose();
-            Log.CloseFile();
+            host.Dispose();
         }
         return fatal ? 1 : 0;
     }
@@ -205,9 +214,10 @@ public static class GameRunner
         };
     }
 
-    static void WriteReport(string path, RunOptions options, EngineHost host, FrameStats stats, double wallSeconds, GameReporting game)
+    static void WriteReport(string path, RunOptions options, string? recorded, EngineHost host, FrameStats stats, double wallSeconds, GameReporting game)
     {
         var (mean, p99, max) = stats.FrameMs();
+        var (steadyMean, steadyP99, _) = stats.SteadyFrameMs();
         var report = new RunReport
         {
             Version = host.App.Version,
@@ -216,7 +226,7 @@ public static class GameRunner
             Frames = stats.Frames,
             GameSeconds = Math.Round(host.TimeState.Time, 3),
             WallSeconds = Math.Round(wallSeconds, 3),
-            FrameMs = new RunReport.FrameTimes { Mean = mean, P99 = p99, Max = max },
+            FrameMs = new RunReport.FrameTimes { Mean = mean, P99 = p99, Max = max, SteadyMean = steadyMean, SteadyP99 = steadyP99 },
             AllocatedBytesPerFrame = stats.AllocatedBytesPerFrame(),
             Window = WindowFigures(stats, wallSeconds),
             Exceptions = host.ExceptionCount,
@@ -224,7 +234,7 @@ public static class GameRunner
             Warnings = Log.Warnings,
             LiveObjects = host.LiveObjectCount,
         };
-        report.Record = options.Record;
+        report.Record = recorded;
         report.Replay = options.Replay;
         AddSdkCounters(report);
         game.Fill(report);

@@ -14,6 +14,7 @@ public sealed class InputRecorder : IDisposable
 {
     public const string Format = "rumpusville-input-recording";
     public const int FormatVersion = 1;
+    const int FlushFrames = 60;
 
     /// <summary>The recording's first line.</summary>
     public sealed class Header
@@ -113,6 +114,8 @@ public sealed class InputRecorder : IDisposable
             frame.WriteChanges(writer, before);
             frame.CopyTo(before);
             Frames++;
+            // A run killed outright (a crash, a CI time-out) still leaves its frames up to the last second.
+            if (Frames % FlushFrames == 0) writer.Flush();
         }
         catch (IOException e)
         {

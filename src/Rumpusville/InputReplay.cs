@@ -18,6 +18,9 @@ public sealed class InputReplay
     public int Frames => frames.Count;
     public bool Finished => next >= frames.Count;
 
+    /// <summary>The file ended inside a line (the recorded run was killed); that partial frame is left out.</summary>
+    public bool EndsMidLine { get; private init; }
+
     InputReplay(string path, InputRecorder.Header header, List<RecordedInput> frames)
     {
         Path = path;
@@ -32,10 +35,13 @@ public sealed class InputReplay
         int lineNo = 0;
         try
         {
-            using var reader = new StreamReader(path);
+            var text = File.ReadAllText(path);
+            // A run that was killed leaves its last line unfinished; the whole frames before it still replay.
+            int end = text.LastIndexOf('\n') + 1;
+            bool torn = end > 0 && end < text.Length;
+            var lines = (torn ? text[..end] : text).Split('\n');
             lineNo = 1;
-            var first = reader.ReadLine();
-            var header = first is null ? null : JsonSerializer.Deserialize<InputRecorder.Header>(first, InputRecorder.Json);
+            var header = lines[0].Length == 0 ? null : JsonSerializer.Deserialize<InputRecorder.Header>(lines[0], InputRecorder.Json);
             if (header is null || header.Format != InputRecorder.Format)
             {
                 error = $"{path} is not an input recording";
@@ -48,10 +54,10 @@ public sealed class InputReplay
             }
             var frames = new List<RecordedInput>();
             var state = new RecordedInput();
-            string? line;
-            while ((line = reader.ReadLine()) is not null)
+            for (int i = 1; i < lines.Length; i++)
             {
                 lineNo++;
+                var line = lines[i];
                 if (line.Length == 0) continue;
                 using var doc = JsonDocument.Parse(line);
                 state.ReadChanges(doc.RootElement);
@@ -64,7 +70,7 @@ public sealed class InputReplay
                 error = $"{path} holds no frames";
                 return null;
             }
-            return new InputReplay(path, header, frames);
+            return new InputReplay(path, header, frames) { EndsMidLine = torn };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

@@ -14,33 +14,17 @@ namespace Rumpusville;
 public sealed class RecordedInput
 {
     public float FrameTime;
-    public readonly bool[] Keys = new bool[(int)Key.Count];
-    public readonly bool[] KeyTaps = new bool[(int)Key.Count];
-    public readonly bool[] Mouse = new bool[3];
-    public readonly bool[] MouseTaps = new bool[3];
-    public readonly bool[] Pad = new bool[(int)PadButton.Count];
-    public Vector2 MousePosition, MouseDelta, LeftStick, RightStick;
-    public float Wheel;
-    public bool PadConnected;
+
+    /// <summary>The devices' state, in the very shape the input layer reads it.</summary>
+    public readonly InputFrame Raw = new();
     public bool Focus = true, Paused, SuspendWhenInactive;
     public int ScreenWidth, ScreenHeight;
 
     /// <summary>Takes what the devices or the bot wrote for the frame about to run.</summary>
     public void Capture(EngineHost host, float dt)
     {
-        var raw = host.Input.Raw;
         FrameTime = dt;
-        Array.Copy(raw.Keys, Keys, Keys.Length);
-        Array.Copy(raw.KeyTaps, KeyTaps, KeyTaps.Length);
-        Array.Copy(raw.Mouse, Mouse, Mouse.Length);
-        Array.Copy(raw.MouseTaps, MouseTaps, MouseTaps.Length);
-        Array.Copy(raw.Pad, Pad, Pad.Length);
-        MousePosition = raw.MousePosition;
-        MouseDelta = raw.MouseDelta;
-        LeftStick = raw.LeftStick;
-        RightStick = raw.RightStick;
-        Wheel = raw.Wheel;
-        PadConnected = raw.PadConnected;
+        host.Input.Raw.CopyTo(Raw);
         Focus = host.App.HasFocus;
         Paused = host.App.Paused;
         SuspendWhenInactive = host.SuspendWhenInactive;
@@ -51,18 +35,7 @@ public sealed class RecordedInput
     /// <summary>Puts the frame back in place of any device: the raw input, then the window's state.</summary>
     public void Apply(EngineHost host)
     {
-        var raw = host.Input.Raw;
-        Array.Copy(Keys, raw.Keys, Keys.Length);
-        Array.Copy(KeyTaps, raw.KeyTaps, KeyTaps.Length);
-        Array.Copy(Mouse, raw.Mouse, Mouse.Length);
-        Array.Copy(MouseTaps, raw.MouseTaps, MouseTaps.Length);
-        Array.Copy(Pad, raw.Pad, Pad.Length);
-        raw.MousePosition = MousePosition;
-        raw.MouseDelta = MouseDelta;
-        raw.LeftStick = LeftStick;
-        raw.RightStick = RightStick;
-        raw.Wheel = Wheel;
-        raw.PadConnected = PadConnected;
+        Raw.CopyTo(host.Input.Raw);
         if (ScreenWidth > 0 && ScreenHeight > 0)
         {
             host.App.ScreenWidth = ScreenWidth;
@@ -76,17 +49,7 @@ public sealed class RecordedInput
     public void CopyTo(RecordedInput o)
     {
         o.FrameTime = FrameTime;
-        Array.Copy(Keys, o.Keys, Keys.Length);
-        Array.Copy(KeyTaps, o.KeyTaps, KeyTaps.Length);
-        Array.Copy(Mouse, o.Mouse, Mouse.Length);
-        Array.Copy(MouseTaps, o.MouseTaps, MouseTaps.Length);
-        Array.Copy(Pad, o.Pad, Pad.Length);
-        o.MousePosition = MousePosition;
-        o.MouseDelta = MouseDelta;
-        o.LeftStick = LeftStick;
-        o.RightStick = RightStick;
-        o.Wheel = Wheel;
-        o.PadConnected = PadConnected;
+        Raw.CopyTo(o.Raw);
         o.Focus = Focus;
         o.Paused = Paused;
         o.SuspendWhenInactive = SuspendWhenInactive;
@@ -108,17 +71,17 @@ public sealed class RecordedInput
             w.Write("\":");
         }
         if (FrameTime != before.FrameTime) { Name("dt"); Num(w, FrameTime); }
-        if (!Keys.AsSpan().SequenceEqual(before.Keys)) { Name("k"); Names<Key>(w, Keys); }
-        if (!KeyTaps.AsSpan().SequenceEqual(before.KeyTaps)) { Name("kt"); Names<Key>(w, KeyTaps); }
-        if (!Mouse.AsSpan().SequenceEqual(before.Mouse)) { Name("m"); Names<MouseButton>(w, Mouse); }
-        if (!MouseTaps.AsSpan().SequenceEqual(before.MouseTaps)) { Name("mt"); Names<MouseButton>(w, MouseTaps); }
-        if (!Pad.AsSpan().SequenceEqual(before.Pad)) { Name("p"); Names<PadButton>(w, Pad); }
-        if (MousePosition != before.MousePosition) { Name("mp"); Pair(w, MousePosition); }
-        if (MouseDelta != before.MouseDelta) { Name("md"); Pair(w, MouseDelta); }
-        if (LeftStick != before.LeftStick) { Name("ls"); Pair(w, LeftStick); }
-        if (RightStick != before.RightStick) { Name("rs"); Pair(w, RightStick); }
-        if (Wheel != before.Wheel) { Name("w"); Num(w, Wheel); }
-        if (PadConnected != before.PadConnected) { Name("pc"); Bool(w, PadConnected); }
+        if (!Raw.Keys.AsSpan().SequenceEqual(before.Raw.Keys)) { Name("k"); Names<Key>(w, Raw.Keys); }
+        if (!Raw.KeyTaps.AsSpan().SequenceEqual(before.Raw.KeyTaps)) { Name("kt"); Names<Key>(w, Raw.KeyTaps); }
+        if (!Raw.Mouse.AsSpan().SequenceEqual(before.Raw.Mouse)) { Name("m"); Names<MouseButton>(w, Raw.Mouse); }
+        if (!Raw.MouseTaps.AsSpan().SequenceEqual(before.Raw.MouseTaps)) { Name("mt"); Names<MouseButton>(w, Raw.MouseTaps); }
+        if (!Raw.Pad.AsSpan().SequenceEqual(before.Raw.Pad)) { Name("p"); Names<PadButton>(w, Raw.Pad); }
+        if (Raw.MousePosition != before.Raw.MousePosition) { Name("mp"); Pair(w, Raw.MousePosition); }
+        if (Raw.MouseDelta != before.Raw.MouseDelta) { Name("md"); Pair(w, Raw.MouseDelta); }
+        if (Raw.LeftStick != before.Raw.LeftStick) { Name("ls"); Pair(w, Raw.LeftStick); }
+        if (Raw.RightStick != before.Raw.RightStick) { Name("rs"); Pair(w, Raw.RightStick); }
+        if (Raw.Wheel != before.Raw.Wheel) { Name("w"); Num(w, Raw.Wheel); }
+        if (Raw.PadConnected != before.Raw.PadConnected) { Name("pc"); Bool(w, Raw.PadConnected); }
         if (Focus != before.Focus) { Name("f"); Bool(w, Focus); }
         if (Paused != before.Paused) { Name("pz"); Bool(w, Paused); }
         if (SuspendWhenInactive != before.SuspendWhenInactive) { Name("si"); Bool(w, SuspendWhenInactive); }
@@ -143,17 +106,17 @@ public sealed class RecordedInput
             switch (p.Name)
             {
                 case "dt": FrameTime = v.GetSingle(); break;
-                case "k": ReadNames(v, Keys, KeyNames); break;
-                case "kt": ReadNames(v, KeyTaps, KeyNames); break;
-                case "m": ReadNames(v, Mouse, MouseNames); break;
-                case "mt": ReadNames(v, MouseTaps, MouseNames); break;
-                case "p": ReadNames(v, Pad, PadNames); break;
-                case "mp": MousePosition = ReadPair(v); break;
-                case "md": MouseDelta = ReadPair(v); break;
-                case "ls": LeftStick = ReadPair(v); break;
-                case "rs": RightStick = ReadPair(v); break;
-                case "w": Wheel = v.GetSingle(); break;
-                case "pc": PadConnected = v.GetBoolean(); break;
+                case "k": ReadNames(v, Raw.Keys, KeyNames); break;
+                case "kt": ReadNames(v, Raw.KeyTaps, KeyNames); break;
+                case "m": ReadNames(v, Raw.Mouse, MouseNames); break;
+                case "mt": ReadNames(v, Raw.MouseTaps, MouseNames); break;
+                case "p": ReadNames(v, Raw.Pad, PadNames); break;
+                case "mp": Raw.MousePosition = ReadPair(v); break;
+                case "md": Raw.MouseDelta = ReadPair(v); break;
+                case "ls": Raw.LeftStick = ReadPair(v); break;
+                case "rs": Raw.RightStick = ReadPair(v); break;
+                case "w": Raw.Wheel = v.GetSingle(); break;
+                case "pc": Raw.PadConnected = v.GetBoolean(); break;
                 case "f": Focus = v.GetBoolean(); break;
                 case "pz": Paused = v.GetBoolean(); break;
                 case "si": SuspendWhenInactive = v.GetBoolean(); break;

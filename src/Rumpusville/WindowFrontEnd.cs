@@ -63,8 +63,8 @@ public sealed class WindowFrontEnd : IFrontEnd
     public void AfterStep(EngineHost host)
     {
         window.Render(host);
-        // F12 keeps the frame just drawn, numbered, in the data folder.
-        if (host.Input.GetKeyDown(Key.F12)) window.SaveScreenshot(Path.Combine(screenshotDir, $"shot-{++shots:D3}.png"));
+        // The screenshot key (F12) keeps the frame just drawn, numbered, in the data folder.
+        if (host.Input.GetButtonDown(InputBindings.Screenshot)) window.SaveScreenshot(Path.Combine(screenshotDir, $"shot-{++shots:D3}.png"));
     }
 
     long frame;

@@ -29,7 +29,7 @@ public class PartyTests
             Game.UI.MainmenuPanel.SkipMenu = true;
             // Through the start-up scene, as a real run goes, so the random draws match the game's own.
             SceneManager.LoadScene("Splash");
-            for (int i = 0; i < 60 * 20 && SceneManager.ActiveScene.Name != "GamePlay"; i++) host.Step(1f / 60f);
+            host.RunUntil(() => SceneManager.ActiveScene.Name == "GamePlay", 20f);
             Assert.Equal("GamePlay", SceneManager.ActiveScene.Name);
             var guests = EngineObject.FindObjectsByType<NpcController>();
             Assert.True(guests.Count >= 16, $"only {guests.Count} guests");
@@ -84,13 +84,13 @@ public class HouseControlsTests
         var door = doors.Single(d => d.GameObject.Name == "Door/KitchenBar");
         var nav = layout.Doors.Single(d => d.Hinge == door.GameObject).Nav!;
         if (door.isOpen) door.Interact();
-        for (int i = 0; i < 60; i++) host.Step(1f / 60f);
+        host.StepFrames(60);
         door.Interact();
-        for (int i = 0; i < 60; i++) host.Step(1f / 60f);
+        host.StepFrames(60);
         Assert.True(door.isOpen);
         Assert.True(nav.IsOpen);
         door.Interact();
-        for (int i = 0; i < 60; i++) host.Step(1f / 60f);
+        host.StepFrames(60);
         Assert.False(door.isOpen);
         Assert.False(nav.IsOpen);
 

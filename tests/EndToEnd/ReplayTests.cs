@@ -7,41 +7,48 @@ public class ReplayTests : IDisposable
 
     public void Dispose() => Directory.Delete(dir, recursive: true);
 
-    RunReport Run(string name, params string[] extra)
+    /// <summary>
+    /// A run stopped from outside, as a CI time-out does: stopped cleanly it writes a report that names its
+    /// recording, and the recording replays to that report; killed outright it leaves the frames of its last
+    /// whole second, and those replay.
+    /// </summary>
+    [Theory]
+    [InlineData("TERM")]
+    [InlineData("KILL")]
+    public async Task An_autoplay_run_stopped_midway_replays_from_its_recording(string signal)
     {
-        var report = Path.Combine(dir, name + ".json");
-        var args = new List<string> { "--headless", "--fast", "--data-dir", Path.Combine(dir, name), "--report", report };
-        args.AddRange(extra);
-        var options = RunOptions.Parse(args, out var error);
-        Assert.Null(error);
-        Assert.Equal(0, GameRunner.Run(options));
-        return RunReport.FromJson(File.ReadAllText(report))!;
-    }
+        var file = Path.Combine(dir, "stopped.rvrec");
+        var report = Path.Combine(dir, "stopped.json");
+        using (var game = GameProcess.Start(["--headless", "--autoplay", "--seconds", "120", "--seed", "3", "--record", file,
+            "--data-dir", Path.Combine(dir, "stopped"), "--report", report]))
+        {
+            // Two flushed seconds of play at least, so the file holds frames whatever the signal.
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            while (!File.Exists(file) || File.ReadAllLines(file).Length < 150)
+            {
+                Assert.True(clock.Elapsed.TotalSeconds < 60, "the recording did not grow");
+                await Task.Delay(100, TestContext.Current.CancellationToken);
+            }
+            game.Signal(signal);
+            await game.WaitAsync(TimeSpan.FromSeconds(30));
+        }
+        var text = File.ReadAllText(file);
+        int wholeFrames = text[..(text.LastIndexOf('\n') + 1)].Split('\n', StringSplitOptions.RemoveEmptyEntries).Length - 1;
 
-    /// <summary>What the simulation decided: everything in the report but the wall clock's measurements.</summary>
-    static string Simulated(RunReport r)
-    {
-        r.WallSeconds = 0;
-        r.FrameMs = new();
-        r.AllocatedBytesPerFrame = 0;
-        r.Record = r.Replay = null;
-        return r.ToJson();
-    }
-
-    [Fact]
-    public void A_recorded_two_minute_autoplay_run_replays_to_the_same_simulated_report()
-    {
-        var file = Path.Combine(dir, "run.rvrec");
-        var recorded = Run("recorded", "--autoplay", "--seconds", "120", "--seed", "5", "--record", file);
-        Assert.Equal(file, recorded.Record);
-        Assert.True(recorded.DesignEvents.GetValueOrDefault("Gameplay:Gadget:Slap:Tap") > 0, "the bot played");
-
-        // No --seed and no bot: both come from the file.
-        var replayed = Run("replayed", "--replay", file);
+        var replayed = await GameRuns.PlayAsync(dir, "replayed", "--replay", file);
         Assert.Equal(file, replayed.Replay);
-        Assert.Equal(5, replayed.Seed);
-        Assert.Equal(7200, replayed.Frames);
-        Assert.Equal(Simulated(recorded), Simulated(replayed));
+        Assert.Equal(3, replayed.Seed);
+        Assert.Equal(wholeFrames, replayed.Frames);
+        if (signal == "TERM")
+        {
+            var stopped = RunReport.FromJson(File.ReadAllText(report))!;
+            Assert.Equal(file, stopped.Record);
+            Assert.Equal(GameRuns.Simulated(stopped), GameRuns.Simulated(replayed));
+        }
+        else
+        {
+            Assert.False(File.Exists(report), "a killed run writes no report");
+        }
     }
 
     [Theory]
@@ -61,6 +68,20 @@ public class ReplayTests : IDisposable
         var options = RunOptions.Parse(["--headless", "--fast", "--data-dir", Path.Combine(dir, "data"), "--replay", file], out _);
         Assert.Equal(2, GameRunner.Run(options));
         Assert.False(Directory.Exists(Path.Combine(dir, "data")), "nothing started");
+    }
+
+    [Theory]
+    [InlineData("{\"dt\":0.016}\n{\"dt\":0.02,\"md\":[1", 1, true)]
+    [InlineData("{\"dt\":0.016}\n{\"dt\":0.02}\n", 2, false)]
+    [InlineData("{\"dt\":0.016}\n{\"dt\":0.02}", 1, true)]
+    public void A_recording_cut_off_inside_a_line_plays_its_whole_frames(string frames, int expected, bool cut)
+    {
+        var file = Path.Combine(dir, "cut.rvrec");
+        File.WriteAllText(file, "{\"format\":\"rumpusville-input-recording\",\"formatVersion\":1}\n" + frames);
+        var replay = InputReplay.Load(file, out var error);
+        Assert.True(replay is not null, error);
+        Assert.Equal(expected, replay.Frames);
+        Assert.Equal(cut, replay.EndsMidLine);
     }
 
     [Fact]

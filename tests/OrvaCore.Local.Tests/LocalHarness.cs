@@ -5,7 +5,7 @@ namespace OrvaCore.Local.Tests;
 /// <summary>A headless host over a temporary data folder with our stand-ins installed.</summary>
 public sealed class LocalHarness : IDisposable
 {
-    public const float Dt = 1f / 60f;
+    public const float Dt = HostSteps.Frame;
 
     public readonly string DataDir;
     public readonly EngineHost Host;
@@ -33,22 +33,9 @@ public sealed class LocalHarness : IDisposable
 
     public double Now => Host.TimeState.UnscaledTime;
 
-    public bool RunUntil(Func<bool> condition, float maxSeconds)
-    {
-        int frames = (int)(maxSeconds / Dt);
-        for (int i = 0; i < frames; i++)
-        {
-            if (condition()) return true;
-            Host.Step(Dt);
-        }
-        return condition();
-    }
+    public bool RunUntil(Func<bool> condition, float maxSeconds) => Host.RunUntil(condition, maxSeconds);
 
-    public void StepSeconds(float seconds)
-    {
-        int frames = (int)MathF.Round(seconds / Dt);
-        for (int i = 0; i < frames; i++) Host.Step(Dt);
-    }
+    public void StepSeconds(float seconds) => Host.StepSeconds(seconds);
 
     public void Dispose()
     {

@@ -79,28 +79,9 @@ internal sealed class HouseKit
     }
 
     /// <summary>A throwable prop with its own renderer, collider and rigid body, standing on <paramref name="bottom"/>.</summary>
-    public GameObject Prop(ItemSpotKind kind, string area, string name, Vector3 bottom, Mesh mesh, float mass, float yaw = 0f)
+    public GameObject Prop(ItemSpotKind kind, string area, string name, Vector3 bottom, Mesh mesh, float yaw = 0f)
     {
-        var go = Child(Props, name);
-        go.Transform.Position = bottom + new Vector3(0, 0.004f, 0);
-        go.Transform.EulerAngles = new Vector3(0, yaw, 0);
-        go.AddComponent<MeshRenderer>().Mesh = mesh;
-        var b = mesh.Bounds;
-        if (kind == ItemSpotKind.SnookerBall)
-        {
-            var s = go.AddComponent<SphereCollider>();
-            s.Radius = b.Extents.X;
-            s.Center = b.Center;
-        }
-        else
-        {
-            var c = go.AddComponent<BoxCollider>();
-            c.Size = b.Size;
-            c.Center = b.Center;
-        }
-        var rb = go.AddComponent<Rigidbody>();
-        rb.Mass = mass;
-        go.Tag = "Pickable";
+        var go = PropBuilder.Place(Props.Transform, kind, name, bottom, mesh, yaw);
         Spots.Add(new ItemSpot(kind, area, bottom) { Prop = go });
         return go;
     }

@@ -8,7 +8,8 @@ namespace Rumpusville.Content.Player;
 /// <summary>
 /// The gameplay HUD canvas: joystick bottom-left, look trackpad over the right half, slap, punch, context,
 /// jump and crouch buttons bottom-right, crosshair in the centre, pause top-right, the task area top-left and
-/// the gadget-offer countdown next to the crosshair. Controls carry stable names the bot looks for.
+/// the gadget-offer countdown next to the crosshair. Each button wears a small key cap naming its current
+/// binding. Controls carry stable names the bot looks for.
 /// </summary>
 public static class HudBuilder
 {
@@ -66,8 +67,14 @@ public static class HudBuilder
         panel.interactBtn.OnClick.AddListener(panel.InteractionBtn);
         panel.interactBtn.GameObject.SetActive(false);
 
-        HoldButton(JumpButton, "Jump", root.Transform, new Vector2(-396, 40), HudIcons.Jump, out _);
-        var crouch = HoldButton(CrouchButton, "Crouch", root.Transform, new Vector2(-236, 200), HudIcons.Stand, out var standIcon);
+        var jump = HoldButton(JumpButton, InputBindings.Jump, root.Transform, new Vector2(-396, 40), HudIcons.Jump, out _);
+        var crouch = HoldButton(CrouchButton, InputBindings.Crouch, root.Transform, new Vector2(-236, 200), HudIcons.Stand, out var standIcon);
+        KeyCap(panel.slapBtn.Transform, InputBindings.Slap);
+        KeyCap(panel.punchBtn.Transform, InputBindings.Punch);
+        KeyCap(panel.interactBtn.Transform, InputBindings.Interact);
+        KeyCap(jump.Transform, InputBindings.Jump);
+        KeyCap(crouch.Transform, InputBindings.Crouch);
+        KeyCap(pause.Transform, InputBindings.Cancel, above: false);
         var crouchIcon = Icon(crouch.Transform, HudIcons.Crouch, 0.62f);
         crouchIcon.GameObject.SetActive(false);
 
@@ -110,6 +117,30 @@ public static class HudBuilder
 
         BuildFiller(root.Transform, panel);
         return new Result { Canvas = canvas, Panel = panel, StandIcon = standIcon.GameObject, CrouchIcon = crouchIcon.GameObject, ReachMark = reach };
+    }
+
+    /// <summary>
+    /// A small pill on a button's rim naming the key bound to its action: above the button, clear of a banner ad
+    /// along the bottom edge, or below it for the buttons along the top.
+    /// </summary>
+    static void KeyCap(Transform button, string action, bool above = true)
+    {
+        var pill = Node("KeyHint", button);
+        pill.GetComponent<UIRect>()!.Place(new Vector2(0.5f, above ? 1f : 0f), new Vector2(0, above ? 10 : -10), new Vector2(40, 26));
+        var bg = pill.AddComponent<UIImage>();
+        bg.Color = new Color(0.1f, 0.06f, 0.14f, 0.85f);
+        bg.CornerRadius = 13;
+        bg.RaycastTarget = false;
+        var label = Node("Text", pill.Transform);
+        label.GetComponent<UIRect>()!.Stretch();
+        var text = label.AddComponent<UIText>();
+        text.FontSize = 18;
+        text.Color = new Color(1f, 0.96f, 0.9f, 1f);
+        text.RaycastTarget = false;
+        var hint = pill.AddComponent<KeyHint>();
+        hint.text = text;
+        hint.template = "{" + action + "}";
+        hint.pill = pill.GetComponent<UIRect>();
     }
 
     static GameObject Node(string name, Transform parent)

@@ -94,6 +94,8 @@ public static class GunPedestals
         trigger.Size = new Vector3(0.9f, 2f, 0.9f);
         trigger.Center = new Vector3(0, 1f, 0);
         trigger.IsTrigger = true;
+        // The pedestal waits for the player; guests walking through it are nobody's business.
+        trigger.ReportCharacterContacts = false;
 
         var label = UIBuilder.Node(labels, name + "Label");
         label.Set(Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(220, 74));

@@ -44,15 +44,15 @@ public static class TutorialBuilder
         var canvas = UiKit.Canvas("TutorialCards", sortOrder);
         canvas.Transform.SetParent(root.Transform, false);
         var c = canvas.Transform;
-        var move = Card(c, "MoveCard", "Look around with the mouse and walk with W A S D");
+        var move = Card(c, "MoveCard", "Look around with the mouse and walk with {MoveForward} {MoveLeft} {MoveBack} {MoveRight}");
         var moveBar = TutorialBar(move.Transform, "Look around and walk", 2);
         handler.joystickTutorial = move.GameObject;
         var watcher = root.AddComponent<LookWalkWatcher>();
         watcher.player = player;
         watcher.bar = moveBar;
         handler.txt = Card(c, "WalkCard", "Walk to the glowing marker").GameObject;
-        handler.slapTxt = Card(c, "SlapCard", "Slap the dummy! Left click or the hand button").GameObject;
-        handler.PunchGunTxt = Card(c, "GadgetCard", "Fire the punch gadget: E or the context button").GameObject;
+        handler.slapTxt = Card(c, "SlapCard", "Slap the dummy! {Slap} or the hand button").GameObject;
+        handler.PunchGunTxt = Card(c, "GadgetCard", "Fire the punch gadget: {Interact} or the context button").GameObject;
         handler.mainTask = Objective(c, "Knock the dummy over");
         var hand = UiKit.Label(c, "Hand", "Here!", 30f, new Vector2(1, 0), new Vector2(-230, 250), new Vector2(120, 44), UiKit.Yellow);
         hand.GameObject.SetActive(false);
@@ -107,7 +107,11 @@ public static class TutorialBuilder
         var card = UIBuilder.Panel(parent, name, new Color(0.16f, 0.08f, 0.24f, 0.9f), 24f);
         card.Rect.Place(new Vector2(0.5f, 0f), new Vector2(0, 84), new Vector2(620, 70));
         card.RaycastTarget = false;
-        UiKit.Label(card.Transform, "Text", text, 28f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 60));
+        var label = UiKit.Label(card.Transform, "Text", text, 28f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 60));
+        // Key names follow the player's bindings.
+        var hint = label.GameObject.AddComponent<KeyHint>();
+        hint.text = label;
+        hint.template = text;
         card.GameObject.SetActive(false);
         return card;
     }

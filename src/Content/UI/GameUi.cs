@@ -20,6 +20,7 @@ public static class GameUi
     public const int LevelScreensOrder = 20;
     public const int TutorialOrder = 18;
     public const int MenuOrder = 30;
+    public const int CaptionsOrder = 35;
     public const int SettingsOrder = 40;
     public const int LoadingOrder = 45;
     public const int ToastOrder = 60;
@@ -49,6 +50,7 @@ public static class GameUi
         hub.settingPanel = settings.GameObject;
         hub.loadingScreen = BuildLoadingScreen();
         hub.HitOverlay = BuildHitOverlay();
+        CaptionsBuilder.Build(CaptionsOrder);
 
         var table = Resources.Load<TaskDataContainer>(LevelTable.ResourceName) ?? new TaskDataContainer();
         var registry = EngineObject.FindAnyObjectByType<GameManager>();

@@ -29,7 +29,10 @@ public static class MainMenuBuilder
         var menu = root.AddComponent<MainmenuPanel>();
         UiKit.Button(t, PlayButton, "PLAY", UiKit.Pink, new Vector2(0.5f, 0.5f), new Vector2(0, -10), new Vector2(320, 96), menu.PlayBtn, 46f);
         UiKit.Button(t, SettingsButton, "Settings", UiKit.PanelLight, new Vector2(0.5f, 0.5f), new Vector2(0, -130), new Vector2(240, 62), hub.ShowSettingPanel, 28f);
-        UiKit.Label(t, "Hint", "WASD move  -  mouse look  -  click slap  -  E use", 20f, new Vector2(0.5f, 0f), new Vector2(0, 90), new Vector2(480, 30), UiKit.Dim);
+        var hint = UiKit.Label(t, "Hint", "", 20f, new Vector2(0.5f, 0f), new Vector2(0, 90), new Vector2(480, 30), UiKit.Dim);
+        var keys = hint.GameObject.AddComponent<KeyHint>();
+        keys.text = hint;
+        keys.template = "{MoveForward}{MoveLeft}{MoveBack}{MoveRight} move  -  mouse look  -  {Slap} slap  -  {Interact} use";
         UiKit.Label(t, "Version", "V " + App.Version, 20f, new Vector2(0.5f, 0f), new Vector2(0, 44), new Vector2(300, 30), UiKit.Dim);
         root.AddComponent<FreePointerOnEnable>();
         if (camera.IsAlive()) menu.menuCharacter = MenuCharacter(camera.Transform);

@@ -6,12 +6,13 @@ namespace Rumpusville.Content.UI;
 
 /// <summary>
 /// The settings panel: a rounded card over a dimmed screen with the music and sound switches and volumes,
-/// look speed, inverted look, head bob and reduced motion, then the privacy, consent and home buttons and the
-/// version. Controls carry stable names the bot looks for.
+/// look speed, inverted look, head bob, reduced motion beside captions, then the controls (rebinding), privacy,
+/// consent and home buttons and the version. Controls carry stable names the bot looks for.
 /// </summary>
 public static class SettingsPanelBuilder
 {
     public const string CloseButton = "SettingsClose";
+    public const string ControlsButton = "ControlsButton";
 
     public static SettingPanel Build(int sortOrder)
     {
@@ -48,15 +49,20 @@ public static class SettingsPanelBuilder
         Row(t, "Head bob", y, out var bobRow);
         panel.headBob = UiKit.Switch(bobRow, "HeadBobToggle", new Vector2(1, 0.5f), new Vector2(-20, 0));
         y -= step;
+        // Both comfort switches on one row, so they are found together.
         Row(t, "Reduced motion", y, out var motionRow);
-        panel.reducedMotion = UiKit.Switch(motionRow, "ReducedMotionToggle", new Vector2(1, 0.5f), new Vector2(-20, 0));
+        panel.reducedMotion = UiKit.Switch(motionRow, "ReducedMotionToggle", new Vector2(0.5f, 0.5f), new Vector2(-42, 0));
+        UiKit.Label(motionRow, "CaptionsLabel", "Captions", 28f, new Vector2(0.5f, 0.5f), new Vector2(90, 0), new Vector2(160, 50), UiKit.Cream, UITextAlignment.MiddleLeft);
+        panel.captions = UiKit.Switch(motionRow, "CaptionsToggle", new Vector2(1, 0.5f), new Vector2(-20, 0));
 
-        var size = new Vector2(200, 58);
-        UiKit.Button(t, "PrivacyButton", "Privacy", UiKit.PanelLight, new Vector2(0.5f, 0f), new Vector2(-220, 78), size, panel.PrivacyBtn, 26f);
-        UiKit.Button(t, "ConsentButton", "Consent", UiKit.PanelLight, new Vector2(0.5f, 0f), new Vector2(0, 78), size, panel.ConsentBtn, 26f);
-        UiKit.Button(t, "HomeButton", "Home", UiKit.PanelLight, new Vector2(0.5f, 0f), new Vector2(220, 78), size, panel.HomeBtn, 26f);
+        var size = new Vector2(160, 58);
+        UiKit.Button(t, ControlsButton, "Controls", UiKit.Pink, new Vector2(0.5f, 0f), new Vector2(-270, 78), size, panel.ControlsBtn, 26f);
+        UiKit.Button(t, "PrivacyButton", "Privacy", UiKit.PanelLight, new Vector2(0.5f, 0f), new Vector2(-90, 78), size, panel.PrivacyBtn, 26f);
+        UiKit.Button(t, "ConsentButton", "Consent", UiKit.PanelLight, new Vector2(0.5f, 0f), new Vector2(90, 78), size, panel.ConsentBtn, 26f);
+        UiKit.Button(t, "HomeButton", "Home", UiKit.PanelLight, new Vector2(0.5f, 0f), new Vector2(270, 78), size, panel.HomeBtn, 26f);
         panel.appVersion = UiKit.Label(t, "Version", "V", 22f, new Vector2(0.5f, 0f), new Vector2(0, 24), new Vector2(300, 30), UiKit.Dim);
 
+        panel.controlsPanel = ControlsPanelBuilder.Build(root.Transform, inner.GameObject).GameObject;
         root.SetActive(false);
         return panel;
     }

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Rumpusville.Engine;
 
 public sealed class EngineOptions
@@ -13,12 +15,15 @@ public sealed class EngineOptions
 
 /// <summary>
 /// The world: every live object, the clocks, input, scenes, and the systems that drive physics, animation and
-/// the rest. One host is current at a time; a new host resets process-wide game state so tests start clean.
+/// the rest. One host is current at a time; a new host resets process-wide game state, and a disposed one puts
+/// back what it changed for the whole process (log switch and file, installed services, load length, the
+/// thread's synchronisation context), so the next host in the same process starts clean.
 /// </summary>
 public sealed class EngineHost : IDisposable
 {
     static EngineHost? current;
     static readonly List<Action> staticResets = new();
+    static readonly List<Action> teardowns = new();
 
     public static EngineHost Current => current ?? throw new InvalidOperationException("No engine host is running.");
 
@@ -28,6 +33,15 @@ public sealed class EngineHost : IDisposable
     public static void RegisterStaticReset(Action reset)
     {
         lock (staticResets) staticResets.Add(reset);
+    }
+
+    /// <summary>
+    /// What a run installs for the whole process and must not outlive it (outside services, hooks) registers
+    /// its removal here; it runs when a host is disposed, not when one is made, so it may be installed first.
+    /// </summary>
+    public static void RegisterTeardown(Action teardown)
+    {
+        lock (teardowns) teardowns.Add(teardown);
     }
 
     public EngineOptions Options { get; }
@@ -49,9 +63,11 @@ public sealed class EngineHost : IDisposable
     readonly List<Behaviour> updaters = new();
     readonly List<Behaviour> fixedUpdaters = new();
     readonly List<Behaviour> lateUpdaters = new();
-    readonly List<Behaviour> starting = new();
+    List<Behaviour> starting = new();
+    List<Behaviour> startBatch = new();
     readonly List<Behaviour> allBehaviours = new();
-    readonly List<(EngineObject obj, double at)> destroyQueue = new();
+    readonly List<(EngineObject obj, double at, int life)> destroyQueue = new();
+    readonly Dictionary<GameObject, Stack<GameObject>> idleCopies = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<Type, EngineSystem> systemsByType = new();
     readonly List<EngineSystem> systems = new();
     readonly Queue<SceneLoadOperation> loads = new();
@@ -60,6 +76,8 @@ public sealed class EngineHost : IDisposable
     int deferDepth;
     double accumulator;
     bool disposed;
+    readonly SynchronizationContext? outerContext;
+    readonly bool ownsLogFile;
 
     public EngineHost(EngineOptions? options = null)
     {
@@ -77,21 +95,32 @@ public sealed class EngineHost : IDisposable
         if (Options.DataDir is not null)
         {
             Directory.CreateDirectory(Options.DataDir);
-            if (Options.WriteLogFile) Log.OpenFile(Path.Combine(Options.DataDir, "logs"));
+            if (Options.WriteLogFile)
+            {
+                Log.OpenFile(Path.Combine(Options.DataDir, "logs"));
+                ownsLogFile = true;
+            }
         }
         Prefs = new PreferenceStore(Options.DataDir is null ? null : Path.Combine(Options.DataDir, "prefs.json"));
+        Input.Bindings.Attach(Prefs);
         MainThread = new MainThreadContext();
+        outerContext = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(MainThread);
         TimeProvider = new EngineTimeProvider(this);
         Routines = new RoutineScheduler(this);
         Invokes = new InvokeScheduler(this);
-        Action[] resets;
-        lock (staticResets) resets = staticResets.ToArray();
-        foreach (var r in resets)
+        RunAll(staticResets);
+    }
+
+    void RunAll(List<Action> actions)
+    {
+        Action[] copy;
+        lock (actions) copy = actions.ToArray();
+        foreach (var a in copy)
         {
             try
             {
-                r();
+                a();
             }
             catch (Exception e)
             {
@@ -107,8 +136,13 @@ public sealed class EngineHost : IDisposable
         if (systemsByType.TryGetValue(typeof(T), out var s)) return (T)s;
         var sys = new T { Host = this };
         systemsByType[typeof(T)] = sys;
-        systems.Add(sys);
-        systems.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+        // Systems sharing an order would run in whichever order they happened to be made, which differs between
+        // scenes and tests: each system owns its place. A clash is logged and the new one goes after the old.
+        int at = systems.Count;
+        while (at > 0 && systems[at - 1].Order > sys.Order) at--;
+        if (at > 0 && systems[at - 1].Order == sys.Order)
+            Log.Error($"Systems {systems[at - 1].GetType().Name} and {typeof(T).Name} share order {sys.Order}; give each its own.");
+        systems.Insert(at, sys);
         foreach (var go in objects)
             foreach (var c in go.components)
                 if (c is not Transform && !c.destroyed) sys.OnComponentAdded(c);
@@ -206,11 +240,12 @@ public sealed class EngineHost : IDisposable
 
     internal T? FindFirst<T>(bool includeInactive) where T : class
     {
+        // The component test first: it is cheaper than walking up for the active state, and most objects fail it.
         foreach (var go in objects)
         {
-            if (go.destroyed || (!includeInactive && !go.ActiveInHierarchy)) continue;
+            if (go.destroyed) continue;
             var c = go.GetComponent<T>();
-            if (c is not null) return c;
+            if (c is not null && (includeInactive || go.ActiveInHierarchy)) return c;
         }
         return null;
     }
@@ -218,7 +253,7 @@ public sealed class EngineHost : IDisposable
     internal void FindAll<T>(List<T> results, bool includeInactive) where T : class
     {
         foreach (var go in objects)
-            if (!go.destroyed && (includeInactive || go.ActiveInHierarchy)) go.GetComponents(results);
+            if (!go.destroyed && go.GetComponent<T>() is not null && (includeInactive || go.ActiveInHierarchy)) go.GetComponents(results);
     }
 
     internal GameObject? FindByName(string name)
@@ -239,9 +274,53 @@ public sealed class EngineHost : IDisposable
 
     internal void QueueDestroy(EngineObject obj, float delay)
     {
-        if (delay <= 0 && obj.destroyQueued) return;
+        double at = TimeState.Time + Math.Max(0, delay);
+        // The earliest request wins: an immediate destroy still applies after a delayed one of the same object.
+        if (obj.destroyQueued && obj.destroyAt <= at) return;
         obj.destroyQueued = true;
-        destroyQueue.Add((obj, TimeState.Time + Math.Max(0, delay)));
+        obj.destroyAt = at;
+        destroyQueue.Add((obj, at, obj is GameObject go ? go.life : 0));
+    }
+
+    // ---- pooled copies ----
+
+    internal GameObject SpawnPooled(GameObject template, Vector3 position, Quaternion rotation, Transform? parent)
+    {
+        if (idleCopies.TryGetValue(template, out var idle))
+        {
+            while (idle.Count > 0)
+            {
+                var go = idle.Pop();
+                if (!go.IsAlive()) continue;
+                go.pooledIdle = false;
+                go.Transform.SetParent(parent, worldPositionStays: false);
+                go.Transform.SetPositionAndRotation(position, rotation);
+                // A copy that sat on a scaled parent came back with a scale to match; a new life starts as the template.
+                go.Transform.LocalScale = template.Transform.LocalScale;
+                go.SetActive(true);
+                return go;
+            }
+        }
+        var copy = EngineObject.Instantiate(template, position, rotation, parent);
+        copy.poolTemplate = template;
+        copy.SetActive(true);
+        return copy;
+    }
+
+    internal int IdleCopies(GameObject template) => idleCopies.TryGetValue(template, out var idle) ? idle.Count : 0;
+
+    /// <summary>A pooled copy's destroy hides it and keeps it for the next spawn; requests from its earlier life lapse.</summary>
+    void Release(GameObject go)
+    {
+        if (go.pooledIdle) return;
+        go.pooledIdle = true;
+        go.SetActive(false);
+        go.Transform.SetParent(null, worldPositionStays: false);
+        go.destroyQueued = false;
+        go.life++;
+        var template = go.poolTemplate!;
+        if (!idleCopies.TryGetValue(template, out var idle)) idleCopies[template] = idle = new Stack<GameObject>();
+        idle.Push(go);
     }
 
     internal void DestroyNow(EngineObject obj)
@@ -294,12 +373,16 @@ public sealed class EngineHost : IDisposable
         double now = TimeState.Time;
         for (int i = 0; i < destroyQueue.Count; i++)
         {
-            var (obj, at) = destroyQueue[i];
+            var (obj, at, life) = destroyQueue[i];
             if (at > now + 1e-9) continue;
             destroyQueue.RemoveAt(i--);
             try
             {
-                DestroyNow(obj);
+                if (obj is GameObject { poolTemplate: not null } go)
+                {
+                    if (go.IsAlive() && go.life == life) Release(go);
+                }
+                else DestroyNow(obj);
             }
             catch (Exception e)
             {
@@ -345,6 +428,7 @@ public sealed class EngineHost : IDisposable
         foreach (var go in objects.ToArray())
             if (go.Transform.Parent is null && !go.keepAcrossLoads) DestroyNow(go);
         destroyQueue.RemoveAll(static d => d.obj.destroyed);
+        idleCopies.Clear();
         ActiveScene = new Scene(name, index);
         using (DeferAwake())
         {
@@ -413,11 +497,15 @@ public sealed class EngineHost : IDisposable
 
         if (starting.Count > 0)
         {
-            var batch = starting.ToArray();
-            starting.Clear();
-            foreach (var b in batch)
+            // Behaviours on inactive objects wait here frame after frame: swap the two lists rather than copy.
+            (starting, startBatch) = (startBatch, starting);
+            for (int i = 0; i < startBatch.Count; i++)
+            {
+                var b = startBatch[i];
                 if (b.IsAlive() && b.IsActiveAndEnabled) b.InvokeStart();
                 else if (b.IsAlive() && !b.started) starting.Add(b);
+            }
+            startBatch.Clear();
         }
         CallEach(updaters, static b => b.InvokeUpdate());
         Routines.Tick(fixedPhase: false);
@@ -610,6 +698,11 @@ public sealed class EngineHost : IDisposable
         Invokes.Clear();
         TimeProvider.Clear();
         Prefs.Save();
+        RunAll(teardowns);
+        SceneManager.LoadFrames = SceneManager.DefaultLoadFrames;
+        Log.Enabled = true;
+        if (ownsLogFile) Log.CloseFile();
+        if (SynchronizationContext.Current == MainThread) SynchronizationContext.SetSynchronizationContext(outerContext);
         if (current == this) current = null;
     }
 }

@@ -8,6 +8,7 @@ public abstract class EngineObject
 {
     internal bool destroyed;
     internal bool destroyQueued;
+    internal double destroyAt;
 
     public abstract string Name { get; set; }
 

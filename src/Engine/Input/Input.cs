@@ -3,9 +3,10 @@ using System.Numerics;
 namespace Rumpusville.Engine;
 
 /// <summary>
-/// Named axes and buttons over keyboard, mouse, gamepad and the on-screen controls.
-/// Default map: WASD/arrows and the left stick move; the mouse (while captured), the right stick and the look
-/// trackpad look; Space or pad South jumps; C or pad East crouches.
+/// Named axes and buttons over keyboard, mouse, gamepad and the on-screen controls. Buttons and the movement
+/// axes read the devices through <see cref="Bindings"/> (default: WASD/arrows move, Space or pad South jumps,
+/// C or pad East crouches, see <see cref="InputBindings.Actions"/>); the mouse (while captured), the sticks
+/// and the look trackpad are not rebound.
 /// </summary>
 public sealed class InputSystem
 {
@@ -13,6 +14,9 @@ public sealed class InputSystem
     public readonly InputFrame Raw = new();
     readonly InputFrame current = new();
     readonly InputFrame previous = new();
+
+    /// <summary>Which controls trigger which action; raw device state stays as it came, so recordings replay under any bindings.</summary>
+    public readonly InputBindings Bindings = new();
 
     readonly Dictionary<string, float> virtualAxes = new(StringComparer.Ordinal);
     readonly Dictionary<string, float> virtualDeltas = new(StringComparer.Ordinal);
@@ -29,8 +33,20 @@ public sealed class InputSystem
     /// <summary>Set by the UI when the pointer is over an on-screen control this frame.</summary>
     public bool PointerOverUI;
 
+    int frame;
+    int actionsBlockedThrough = -1;
+
+    /// <summary>
+    /// Bound actions read as released for the rest of this frame and all of the next (a screen that takes the
+    /// keys itself, like the rebinding screen, calls this every frame it is open). Raw keys stay readable.
+    /// </summary>
+    public void BlockActions() => actionsBlockedThrough = frame + 1;
+
+    bool ActionsBlocked => frame <= actionsBlockedThrough;
+
     internal void BeginFrame()
     {
+        frame++;
         current.CopyTo(previous);
         Raw.CopyTo(current);
         current.HoldTaps();
@@ -76,8 +92,8 @@ public sealed class InputSystem
     {
         float v = name switch
         {
-            "Horizontal" => Digital(Key.D, Key.Right) - Digital(Key.A, Key.Left) + current.LeftStick.X,
-            "Vertical" => Digital(Key.W, Key.Up) - Digital(Key.S, Key.Down) + current.LeftStick.Y,
+            "Horizontal" => Digital(MoveRight) - Digital(MoveLeft) + current.LeftStick.X,
+            "Vertical" => Digital(MoveForward) - Digital(MoveBack) + current.LeftStick.Y,
             "Mouse X" => (PointerCaptured ? current.MouseDelta.X * MousePixelsToAxis : 0) + current.RightStick.X * StickLookRate,
             "Mouse Y" => (PointerCaptured ? -current.MouseDelta.Y * MousePixelsToAxis : 0) + current.RightStick.Y * StickLookRate,
             "Mouse ScrollWheel" => current.Wheel,
@@ -88,29 +104,55 @@ public sealed class InputSystem
         return name is "Horizontal" or "Vertical" ? Math.Clamp(v, -1f, 1f) : v;
     }
 
-    float Digital(Key a, Key b) => current.Keys[(int)a] || current.Keys[(int)b] ? 1f : 0f;
+    static readonly int MoveForward = InputBindings.IndexOf(InputBindings.MoveForward);
+    static readonly int MoveBack = InputBindings.IndexOf(InputBindings.MoveBack);
+    static readonly int MoveLeft = InputBindings.IndexOf(InputBindings.MoveLeft);
+    static readonly int MoveRight = InputBindings.IndexOf(InputBindings.MoveRight);
 
-    public bool GetButton(string name) => ButtonState(name, current) || Virtual(name, virtualButtons);
+    float Digital(int action) => !ActionsBlocked && Bindings.IsDown(action, current) ? 1f : 0f;
 
-    public bool GetButtonDown(string name) =>
-        (ButtonState(name, current) || Virtual(name, virtualButtons)) &&
-        !(ButtonState(name, previous) || Virtual(name, previousVirtualButtons));
+    public bool GetButton(string name) => ButtonState(name, current, true) || Virtual(name, virtualButtons);
+
+    public bool GetButtonDown(string name) => GetButtonDown(name, mouse: true);
+
+    /// <summary>
+    /// A press of the named button this frame; with <paramref name="mouse"/> off, mouse buttons bound to it do not
+    /// count (while the pointer is free, clicks belong to the UI).
+    /// </summary>
+    public bool GetButtonDown(string name, bool mouse) =>
+        (ButtonState(name, current, mouse) || Virtual(name, virtualButtons)) &&
+        !(ButtonState(name, previous, mouse) || Virtual(name, previousVirtualButtons));
 
     public bool GetButtonUp(string name) =>
-        !(ButtonState(name, current) || Virtual(name, virtualButtons)) &&
-        (ButtonState(name, previous) || Virtual(name, previousVirtualButtons));
+        !(ButtonState(name, current, true) || Virtual(name, virtualButtons)) &&
+        (ButtonState(name, previous, true) || Virtual(name, previousVirtualButtons));
 
     static bool Virtual(string name, Dictionary<string, bool> buttons) => buttons.TryGetValue(name, out var v) && v;
 
-    static bool ButtonState(string name, InputFrame f) => name switch
+    bool ButtonState(string name, InputFrame f, bool mouse)
     {
-        "Jump" => f.Keys[(int)Key.Space] || f.Pad[(int)PadButton.South],
-        "Crouch" => f.Keys[(int)Key.C] || f.Pad[(int)PadButton.East],
-        "Interact" => f.Keys[(int)Key.E] || f.Pad[(int)PadButton.West],
-        "Cancel" => f.Keys[(int)Key.Escape] || f.Pad[(int)PadButton.Start],
-        "Submit" => f.Keys[(int)Key.Enter] || f.Pad[(int)PadButton.South],
-        _ => false,
-    };
+        int action = InputBindings.IndexOf(name);
+        return action >= 0 && !ActionsBlocked && Bindings.IsDown(action, f, mouse);
+    }
+
+    /// <summary>The first key, mouse button or pad button that went down this frame, for the rebinding screen.</summary>
+    public bool TryGetPressed(out InputControl control)
+    {
+        for (int i = 1; i < current.Keys.Length; i++)
+            if (current.Keys[i] && !previous.Keys[i]) return Found(InputControl.Of((Key)i), out control);
+        for (int i = 0; i < current.Mouse.Length; i++)
+            if (current.Mouse[i] && !previous.Mouse[i]) return Found(InputControl.Of((MouseButton)i), out control);
+        for (int i = 0; i < current.Pad.Length; i++)
+            if (current.Pad[i] && !previous.Pad[i]) return Found(InputControl.Of((PadButton)i), out control);
+        control = InputControl.None;
+        return false;
+    }
+
+    static bool Found(InputControl c, out InputControl control)
+    {
+        control = c;
+        return true;
+    }
 
     internal void ResetAll()
     {

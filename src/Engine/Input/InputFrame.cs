@@ -27,7 +27,8 @@ public sealed class InputFrame
     public Vector2 RightStick;
     public bool PadConnected;
 
-    internal void CopyTo(InputFrame other)
+    /// <summary>Copies every field, so a recording and the input layer keep one idea of a frame.</summary>
+    public void CopyTo(InputFrame other)
     {
         Array.Copy(Keys, other.Keys, Keys.Length);
         Array.Copy(Mouse, other.Mouse, Mouse.Length);

@@ -31,6 +31,9 @@ public abstract class Collider : Component
     internal Vector3 builtScale;
     internal int pairCount;
 
+    /// <summary>The overlap query that last reported this collider, so it is reported once.</summary>
+    internal int queryStamp;
+
     /// <summary>Shapes built but left out of the world while their body rests.</summary>
     internal bool resting;
 
@@ -65,9 +68,10 @@ public abstract class Collider : Component
     public bool ReportStaticContacts = true;
 
     /// <summary>
-    /// Off for a character's colliders whose listeners never care about other characters' animated bodies (guests
-    /// brushing past each other). Two such colliders of different characters, both kinematic, never pair; a
-    /// ragdoll's falling bones still do, and so does any collider that leaves this on.
+    /// Off for colliders whose listeners never care about characters' animated bodies: a character's own colliders
+    /// (guests brushing past each other) or a trigger that waits for the player only. A character's kinematic
+    /// collider with this off never pairs with another character's such collider, nor with one of no character
+    /// that has it off; a ragdoll's falling bones still do, and so does any collider that leaves this on.
     /// </summary>
     public bool ReportCharacterContacts = true;
 

@@ -35,6 +35,7 @@ public sealed partial class PhysicsSystem
     {
         passStamp++;
         awake.Clear();
+        lively.Clear();
         float invDt = 1f / dt;
         for (int i = 0; i < colliders.Count; i++)
         {
@@ -57,35 +58,26 @@ public sealed partial class PhysicsSystem
             c.fresh = false;
             c.passAwake = isAwake && body is not null && c.shapes.Count > 0 && !c.resting;
             if (c.passAwake) awake.Add(c);
+            NoteCandidate(c);
         }
 
         var tree = world.DynamicTree;
         for (int i = 0; i < awake.Count; i++)
         {
             var c = awake[i];
-            var box = c.shapes[0].WorldBoundingBox;
-            for (int s = 1; s < c.shapes.Count; s++)
-            {
-                var b = c.shapes[s].WorldBoundingBox;
-                box = new JBoundingBox(JVector.Min(box.Min, b.Min), JVector.Max(box.Max, b.Max));
-            }
-            var pad = new JVector(ContactBreakDistance);
-            box = new JBoundingBox(box.Min - pad, box.Max + pad);
+            var box = Padded(ShapesBox(c), ContactBreakDistance);
             candidates.Clear();
-            tree.Query(candidates, box);
-            SortByCreation(candidates);
+            bool quiet = IsQuietBone(c, out var set);
+            if (quiet) GatherLively(set, box);
+            else tree.Query(candidates, box);
+            // Which candidates may pair does not depend on their order, so only those are put in creation order.
+            int kept = 0;
             for (int k = 0; k < candidates.Count; k++)
-            {
-                if (candidates[k] is not IColliderShape cs) continue;
-                var o = cs.Owner;
-                if (o == c || o.system != this) continue;
-                if (o.passAwake && o.id < c.id) continue;
-                // Two plain static colliders that merely appeared together (a zone on the floor) never touch.
-                if (!c.passMoved && !o.passMoved && IsPlainStatic(c) && IsPlainStatic(o)) continue;
-                if (SkipsStatic(c, o) || SkipsStatic(o, c) || SkipsCharacter(c, o)) continue;
-                if (!ShouldPair(c, o)) continue;
-                TestShapes(c, o, (RigidBodyShape)candidates[k]);
-            }
+                if (candidates[k] is IColliderShape cs && MayPair(c, cs.Owner)) candidates[kept++] = candidates[k];
+            candidates.RemoveRange(kept, candidates.Count - kept);
+            if (!quiet) SortByCreation(candidates);
+            for (int k = 0; k < candidates.Count; k++)
+                TestShapes(c, ((IColliderShape)candidates[k]).Owner, (RigidBodyShape)candidates[k]);
         }
 
         events.Clear();
@@ -147,6 +139,18 @@ public sealed partial class PhysicsSystem
         }
     }
 
+    /// <summary>Whether awake <paramref name="c"/> tests <paramref name="o"/> in this pass.</summary>
+    bool MayPair(Collider c, Collider o)
+    {
+        if (o == c || o.system != this) return false;
+        // An awake pair is tested once, from its older side.
+        if (o.passAwake && o.id < c.id) return false;
+        // Two plain static colliders that merely appeared together (a zone on the floor) never touch.
+        if (!c.passMoved && !o.passMoved && IsPlainStatic(c) && IsPlainStatic(o)) return false;
+        if (SkipsStatic(c, o) || SkipsStatic(o, c) || SkipsCharacter(c, o)) return false;
+        return ShouldPair(c, o);
+    }
+
     /// <summary>How far past the margin a clear overlap or gap must be before the narrow phase is skipped.</summary>
     const float CoreSlack = 1e-3f;
 
@@ -156,10 +160,16 @@ public sealed partial class PhysicsSystem
     static bool SkipsStatic(Collider c, Collider other) =>
         !c.ReportStaticContacts && !other.IsTrigger && !other.everMoved && IsPlainStatic(other);
 
-    /// <summary>Two characters' animated bodies, neither of which asked to hear the other.</summary>
-    static bool SkipsCharacter(Collider c, Collider o) =>
-        !c.ReportCharacterContacts && !o.ReportCharacterContacts &&
-        c.attached is { IsKinematic: true, character: { } a } && o.attached is { IsKinematic: true, character: { } b } && a != b;
+    /// <summary>A character's animated body and another character's, or a collider of no character, where neither
+    /// asked to hear the other.</summary>
+    static bool SkipsCharacter(Collider c, Collider o)
+    {
+        if (c.ReportCharacterContacts || o.ReportCharacterContacts) return false;
+        var a = c.attached is { IsKinematic: true } ra ? ra.character : null;
+        var b = o.attached is { IsKinematic: true } rb ? rb.character : null;
+        if (a is not null && b is not null) return a != b;
+        return a is not null ? o.attached?.character is null : b is not null && c.attached?.character is null;
+    }
 
     void TestShapes(Collider c, Collider o, RigidBodyShape other)
     {

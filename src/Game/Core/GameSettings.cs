@@ -18,6 +18,7 @@ public static class GameSettings
     public const string InvertYKey = "InvertY";
     public const string HeadBobKey = "HeadBob";
     public const string ReducedMotionKey = "ReducedMotion";
+    public const string CaptionsKey = "Captions";
 
     /// <summary>Raised after any setting changes, with the key that changed.</summary>
     public static event Action<string>? Changed;
@@ -44,6 +45,9 @@ public static class GameSettings
     /// <summary>No camera kick, shake or bob when on.</summary>
     public static bool ReducedMotion { get => GetBool(ReducedMotionKey, false); set => SetBool(ReducedMotionKey, value); }
 
+    /// <summary>A short line near the bottom of the screen for each voice the player hears; off by default.</summary>
+    public static bool Captions { get => GetBool(CaptionsKey, false); set => SetBool(CaptionsKey, value); }
+
     /// <summary>What the music actually plays at: 0 when muted.</summary>
     public static float EffectiveMusicVolume => MusicOn ? MusicVolume : 0f;
 
@@ -53,7 +57,7 @@ public static class GameSettings
     /// <summary>Puts every setting back to its default.</summary>
     public static void ResetToDefaults()
     {
-        foreach (var key in new[] { MusicOnKey, SoundOnKey, MusicVolumeKey, SfxVolumeKey, MouseSensitivityKey, InvertYKey, HeadBobKey, ReducedMotionKey })
+        foreach (var key in new[] { MusicOnKey, SoundOnKey, MusicVolumeKey, SfxVolumeKey, MouseSensitivityKey, InvertYKey, HeadBobKey, ReducedMotionKey, CaptionsKey })
             Prefs.DeleteKey(key);
         Changed?.Invoke(string.Empty);
     }

@@ -17,23 +17,35 @@ public sealed class SplatOnImpact : Behaviour
     /// <summary>The thrower: its own body, which the cake starts inside, is not a target.</summary>
     public GameObject? owner;
     public bool landed;
-    /// <summary>Seconds until the cake goes away by itself, landed or not; 0 keeps it.</summary>
-    public float lifetime;
 
     /// <summary>Played as the cake leaves the hand.</summary>
     public AudioClip? throwSound;
 
-    protected override void Start()
+    bool reused;
+
+    protected override void Start() => PlayThrowSound();
+
+    // A pooled cake back for another throw leaves the hand fresh, not stuck where it landed last time.
+    protected override void OnEnable()
+    {
+        if (!reused) return;
+        landed = false;
+        var rb = GetComponent<Rigidbody>();
+        if (rb.IsAlive())
+        {
+            rb.IsKinematic = false;
+            rb.Velocity = Vector3.Zero;
+            rb.AngularVelocity = Vector3.Zero;
+        }
+        PlayThrowSound();
+    }
+
+    protected override void OnDisable() => reused = true;
+
+    void PlayThrowSound()
     {
         var source = GetComponent<AudioSource>();
         if (source.IsAlive() && throwSound is not null) source.PlayOneShot(throwSound);
-        if (lifetime > 0f) StartRoutine(Expire());
-    }
-
-    IEnumerator<Wait> Expire()
-    {
-        yield return Wait.Seconds(lifetime);
-        Destroy(GameObject);
     }
 
     protected override void OnTriggerEnter(Collider other)

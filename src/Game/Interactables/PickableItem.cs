@@ -211,11 +211,15 @@ public class PickableItem : Interactable
     }
 
     const float SupportProbe = 0.6f;
+
+    // An item's pivot sits at its base, a hair inside what holds it at rest, and a ray starting inside a shape misses it.
+    const float SupportLift = 0.3f;
     static readonly List<RaycastHit> probeHits = new();
 
     bool Supported(Vector3 p)
     {
-        Physics.RaycastAll(p, -Vector3.UnitY, probeHits, SupportProbe, Layers.Everything, QueryTriggerInteraction.Ignore);
+        Physics.RaycastAll(p + Vector3.UnitY * SupportLift, -Vector3.UnitY, probeHits, SupportProbe + SupportLift, Layers.Everything,
+            QueryTriggerInteraction.Ignore);
         foreach (var h in probeHits)
             if (h.Rigidbody != rb) return true;
         return false;

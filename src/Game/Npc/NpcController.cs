@@ -124,21 +124,30 @@ public class NpcController : Behaviour
 
     // ---- sound ----
 
-    /// <summary>Plays a clip from the start on the guest's voice (cutting off the one playing); no clip stops it.</summary>
+    /// <summary>
+    /// Plays a clip from the start on the guest's voice (cutting off the one playing), with its caption; no clip
+    /// stops it.
+    /// </summary>
     public void PlaySound(AudioClip? clip, float far = 0f, bool loop = false, float volume = 1f)
     {
-        if (!source.IsAlive()) return;
+        if (Voice(clip, far, loop, volume)) Captions.Say(Name, VoiceCaptions.Line(audioClips, clip!), source);
+    }
+
+    bool Voice(AudioClip? clip, float far, bool loop, float volume)
+    {
+        if (!source.IsAlive()) return false;
         if (clip is null)
         {
             source.Clip = null;
             source.Stop();
-            return;
+            return false;
         }
         source.Volume = volume;
         source.Loop = loop;
         source.MaxDistance = far > 0f ? far : DefaultHearingDistance;
         source.Clip = clip;
         source.Play();
+        return true;
     }
 
     /// <summary>The looping ambient voice of the guest's current kind.</summary>
@@ -154,7 +163,7 @@ public class NpcController : Behaviour
             return;
         }
         var clip = entry.behaviourClips[Rand.Range(0, entry.behaviourClips.Length)];
-        PlaySound(clip, entry.soundFar, loop: true, volume: 0.3f);
+        if (Voice(clip, entry.soundFar, loop: true, volume: 0.3f)) Captions.Say(Name, VoiceCaptions.Ambient(MyType), source);
     }
 
     // ---- hit gate and hit counter ----

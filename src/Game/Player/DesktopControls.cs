@@ -4,9 +4,10 @@ using Rumpusville.Game.UI;
 namespace Rumpusville.Game.Player;
 
 /// <summary>
-/// Keyboard, mouse and gamepad on top of the HUD: while the pointer is captured, left click slaps and right
-/// click punches through the HUD's own buttons; E (or pad West) presses the context button while it is shown;
-/// Esc frees the pointer, and Esc while free asks for the settings. Pad shoulders slap and punch.
+/// Keyboard, mouse and gamepad on top of the HUD, through the input bindings (defaults in brackets): slap
+/// (left click, pad RB) and punch (right click, pad LB) press the HUD's own buttons, mouse buttons only while
+/// the pointer is captured; use (E, pad X) presses the context button while it is shown; cancel (Esc) frees
+/// the pointer, and while it is free asks for the settings.
 /// </summary>
 public class DesktopControls : Behaviour
 {
@@ -25,7 +26,7 @@ public class DesktopControls : Behaviour
         var input = Input.System;
         var ui = EngineHost.Current.FindSystem<UISystem>();
 
-        if (input.GetKeyDown(Key.Escape))
+        if (input.GetButtonDown(InputBindings.Cancel))
         {
             if (input.PointerCaptured)
             {
@@ -39,15 +40,9 @@ public class DesktopControls : Behaviour
 
         // The press that captured the pointer does not also strike.
         bool captured = input.PointerCaptured && !(ui?.PointerCapturedThisFrame ?? false);
-        if (captured && input.GetMouseButtonDown(MouseButton.Left) || input.GetPadDown(PadButton.RightShoulder))
-        {
-            if (Shown(gameplayPanel.slapBtn)) gameplayPanel.SlapBtn();
-        }
-        if (captured && input.GetMouseButtonDown(MouseButton.Right) || input.GetPadDown(PadButton.LeftShoulder))
-        {
-            if (Shown(gameplayPanel.punchBtn)) gameplayPanel.PunchBtn();
-        }
-        if (input.GetButtonDown("Interact") && Shown(gameplayPanel.interactBtn)) gameplayPanel.InteractionBtn();
+        if (input.GetButtonDown(InputBindings.Slap, mouse: captured) && Shown(gameplayPanel.slapBtn)) gameplayPanel.SlapBtn();
+        if (input.GetButtonDown(InputBindings.Punch, mouse: captured) && Shown(gameplayPanel.punchBtn)) gameplayPanel.PunchBtn();
+        if (input.GetButtonDown(InputBindings.Interact) && Shown(gameplayPanel.interactBtn)) gameplayPanel.InteractionBtn();
     }
 
     static bool Shown(UIButton? b) => b.IsAlive() && b.IsInteractable;

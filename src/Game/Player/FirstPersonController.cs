@@ -99,7 +99,7 @@ public class FirstPersonController : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetButtonDown("Crouch"))
+        if (Input.GetButtonDown(InputBindings.Crouch))
         {
             isCrouching = !isCrouching;
             if (crouchImg.IsAlive()) crouchImg.SetActive(isCrouching);
@@ -110,7 +110,7 @@ public class FirstPersonController : Behaviour
 
         RotateView();
 
-        if (!m_Jump) m_Jump = Input.GetButtonDown("Jump");
+        if (!m_Jump) m_Jump = Input.GetButtonDown(InputBindings.Jump);
 
         if (m_CharacterController is null) return;
         bool grounded = m_CharacterController.IsGrounded;

@@ -55,12 +55,12 @@ public sealed class TutorialRagdollmanager : Behaviour
             GameEvents.RaisePunchGuest(NPCtype.Guest);
             if (hitCount == 0)
             {
-                Play(voiceSource, Hurt);
+                Say(Hurt, "yelps");
                 Pose(Constant.isLeftPunch ? "LPunch" : "RPunch", hitPose);
             }
             else if (hitCount == 1)
             {
-                Play(voiceSource, Dialogue);
+                Say(Dialogue, "groans, dizzy");
                 if (stunParticles.IsAlive()) stunParticles.SetActive(true);
                 Pose("Dizzy", dizzyPose);
             }
@@ -73,7 +73,7 @@ public sealed class TutorialRagdollmanager : Behaviour
             if (t.IsAlive()) t.Disablebuttons();
             EnableRagdoll();
             GameEvents.RaisePunchGuest(NPCtype.Guest);
-            Play(voiceSource, scream);
+            Say(scream, "screams");
         }
         Invoke(nameof(DeactiveHit), 1f);
         hitCount++;
@@ -123,6 +123,12 @@ public sealed class TutorialRagdollmanager : Behaviour
         if (!anim.IsAlive()) return;
         if (anim.HasParameter(trigger)) anim.SetTrigger(trigger);
         else if (anim.HasParameter(GuestAnim.Impact)) anim.SetFloat(GuestAnim.Impact, impact);
+    }
+
+    void Say(AudioClip? clip, string caption)
+    {
+        Play(voiceSource, clip);
+        if (clip is not null && voiceSource.IsAlive()) Captions.Say("Dummy", caption, voiceSource);
     }
 
     static void Play(AudioSource? source, AudioClip? clip)

@@ -9,7 +9,8 @@ namespace Rumpusville.Game.UI;
 /// <summary>
 /// The settings panel: freezes the game while shown and pops its inner panel in on unscaled time. Every
 /// control writes <see cref="GameSettings"/> at once (saved in prefs; music, effects, look and camera follow
-/// its change event). It also shows the app version and offers the privacy policy, the consent form and home.
+/// its change event). It also shows the app version and offers the rebinding screen, the privacy policy, the
+/// consent form and home.
 /// </summary>
 public sealed class SettingPanel : Behaviour
 {
@@ -27,6 +28,9 @@ public sealed class SettingPanel : Behaviour
     public UIToggle? invertY;
     public UIToggle? headBob;
     public UIToggle? reducedMotion;
+    public UIToggle? captions;
+    /// <summary>The rebinding screen, shown in place of <see cref="innerPanel"/>.</summary>
+    public GameObject? controlsPanel;
     public UIText? musicVolumeText;
     public UIText? sfxVolumeText;
     public UIText? mouseSensitivityText;
@@ -47,7 +51,9 @@ public sealed class SettingPanel : Behaviour
         Time.timeScale = 0f;
         Bind();
         Refresh();
+        if (controlsPanel.IsAlive()) controlsPanel.SetActive(false);
         if (!innerPanel.IsAlive()) return;
+        innerPanel.SetActive(true);
         var t = innerPanel.Transform;
         t.KillTweens();
         t.LocalScale = Vector3.Zero;
@@ -62,6 +68,14 @@ public sealed class SettingPanel : Behaviour
     }
 
     public void HomeBtn() => ClickSound();
+
+    public void ControlsBtn()
+    {
+        if (!controlsPanel.IsAlive()) return;
+        ClickSound();
+        if (innerPanel.IsAlive()) innerPanel.SetActive(false);
+        controlsPanel.SetActive(true);
+    }
 
     public void PrivacyBtn()
     {
@@ -93,6 +107,7 @@ public sealed class SettingPanel : Behaviour
         invertY?.OnValueChanged.AddListener(static v => GameSettings.InvertY = v);
         headBob?.OnValueChanged.AddListener(static v => GameSettings.HeadBob = v);
         reducedMotion?.OnValueChanged.AddListener(static v => GameSettings.ReducedMotion = v);
+        captions?.OnValueChanged.AddListener(static v => GameSettings.Captions = v);
         musicVolume?.OnValueChanged.AddListener(v =>
         {
             GameSettings.MusicVolume = v;
@@ -108,7 +123,7 @@ public sealed class SettingPanel : Behaviour
             GameSettings.MouseSensitivity = v;
             Refresh();
         });
-        foreach (var t in new[] { BgMusic, Sound, invertY, headBob, reducedMotion })
+        foreach (var t in new[] { BgMusic, Sound, invertY, headBob, reducedMotion, captions })
             t?.OnValueChanged.AddListener(static _ => ClickSound());
     }
 
@@ -120,6 +135,7 @@ public sealed class SettingPanel : Behaviour
         if (invertY.IsAlive()) invertY.SetIsOnWithoutNotify(GameSettings.InvertY);
         if (headBob.IsAlive()) headBob.SetIsOnWithoutNotify(GameSettings.HeadBob);
         if (reducedMotion.IsAlive()) reducedMotion.SetIsOnWithoutNotify(GameSettings.ReducedMotion);
+        if (captions.IsAlive()) captions.SetIsOnWithoutNotify(GameSettings.Captions);
         if (musicVolume.IsAlive()) musicVolume.SetValueWithoutNotify(GameSettings.MusicVolume);
         if (sfxVolume.IsAlive()) sfxVolume.SetValueWithoutNotify(GameSettings.SfxVolume);
         if (mouseSensitivity.IsAlive()) mouseSensitivity.SetValueWithoutNotify(GameSettings.MouseSensitivity);

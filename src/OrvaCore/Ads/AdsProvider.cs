@@ -38,6 +38,9 @@ public abstract class AdsProvider
     public abstract bool IsAdOpen();
     public abstract bool IsAdLoaded(OrvaAdType _adTyp, bool canFallback);
 
+    /// <summary>A load of this format is under way; for the inspector, so providers that cannot tell say no.</summary>
+    public virtual bool IsAdRequested(OrvaAdType type) => false;
+
     /// <summary>The provider's per-frame work, driven by the manager.</summary>
     public abstract void FakeUpdate();
 

@@ -55,4 +55,17 @@ public static class OrvaAdsManager
     public static bool IsInterstitalAdReady() => AdsProviderManager.HasInstance && AdsProviderManager.Instance.IsInterstitalAdReady();
 
     public static bool IsRewardedAdReady() => AdsProviderManager.HasInstance && AdsProviderManager.Instance.IsRewardedAdReady();
+
+    /// <summary>Ready when a provider holds a loaded ad of the format, loading while one is fetching it.</summary>
+    public static OrvaAdLoadState GetAdLoadState(OrvaAdType type)
+    {
+        if (!AdsProviderManager.HasInstance || AdsProviderManager.adProvidersList is not { } providers) return OrvaAdLoadState.None;
+        var state = OrvaAdLoadState.None;
+        foreach (var p in providers)
+        {
+            if (p.IsAdLoaded(type, false)) return OrvaAdLoadState.Ready;
+            if (p.IsAdRequested(type)) state = OrvaAdLoadState.Loading;
+        }
+        return state;
+    }
 }

@@ -83,6 +83,7 @@ public static class OrvaAnalyticsManager
         OrvaCoreLog.Log(TAG, "LogDesignEvent : " + msg);
         if (isAd) OrvaReportCounters.CountAd(msg);
         else OrvaReportCounters.CountDesign(msg);
+        OrvaSentEvents.Add(isAd ? OrvaSentEventKind.Ad : OrvaSentEventKind.Design, msg);
         Raise(OnLogDesignEvent, msg);
     }
 
@@ -94,6 +95,7 @@ public static class OrvaAnalyticsManager
             return;
         }
         OrvaReportCounters.CountProgression(_args.status);
+        OrvaSentEvents.Add(OrvaSentEventKind.Progression, _args);
         Raise(OnLogProgressionEvent, _args);
     }
 
@@ -104,6 +106,7 @@ public static class OrvaAnalyticsManager
             OrvaCoreLog.LogError(TAG, "LogResourceEvent : Argument is null");
             return;
         }
+        OrvaSentEvents.Add(OrvaSentEventKind.Resource, _params);
         Raise(OnLogResourceEvent, _params);
     }
 
@@ -114,6 +117,7 @@ public static class OrvaAnalyticsManager
             OrvaCoreLog.LogError(TAG, "LogIAPEvent : Argument is null");
             return;
         }
+        OrvaSentEvents.Add(OrvaSentEventKind.Business, _args);
         Raise(OnLogBusinessEvent, _args);
     }
 
@@ -121,6 +125,7 @@ public static class OrvaAnalyticsManager
     public static void LogErrorEvent(string? message)
     {
         if (string.IsNullOrEmpty(message)) return;
+        OrvaSentEvents.Add(OrvaSentEventKind.Error, message);
         Raise(OnLogErrorEvent, message);
     }
 
@@ -139,6 +144,7 @@ public static class OrvaAnalyticsManager
             return;
         }
         OrvaCoreLog.Log(TAG, "LogAdPaidEvent : " + _args.Mediation);
+        OrvaSentEvents.Add(OrvaSentEventKind.AdRevenue, _args);
         Raise(OnLogAdPaidEvent, _args);
     }
 

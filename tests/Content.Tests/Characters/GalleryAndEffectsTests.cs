@@ -1,5 +1,5 @@
 using Rumpusville.Content.Effects;
-using Rumpusville.Content.Scenes;
+using Rumpusville.Content.Stages;
 using Rumpusville.Engine;
 
 namespace Rumpusville.Content.Tests.Characters;
@@ -10,11 +10,6 @@ public sealed class GalleryAndEffectsTests : IDisposable
     readonly EngineHost host = new(new EngineOptions());
 
     public void Dispose() => host.Dispose();
-
-    void Steps(int n)
-    {
-        for (int i = 0; i < n; i++) host.Step(1f / 60f);
-    }
 
     public static TheoryData<string, bool> Effects() => new()
     {
@@ -39,9 +34,9 @@ public sealed class GalleryAndEffectsTests : IDisposable
         var template = Template(name);
         var pool = host.GetSystem<ParticleSystem>().Pool;
         ParticlePool.Spawn(template, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
-        Steps(10);
+        host.StepFrames(10);
         Assert.NotEmpty(host.GetSystem<RenderSystem>().Billboards);
-        Steps(240);
+        host.StepFrames(240);
         if (loops)
         {
             Assert.Equal(1, pool.LiveCount);
@@ -59,12 +54,12 @@ public sealed class GalleryAndEffectsTests : IDisposable
     {
         GalleryScene.Register();
         SceneManager.LoadScene(GalleryScene.Name);
-        Steps(120);
+        host.StepFrames(120);
         var cyclers = EngineObject.FindObjectsByType<GalleryCycler>();
         Assert.Equal(16, cyclers.Count);
         var states = cyclers.Select(c => c.GetComponent<Animator>()!.GetCurrentStateName()).ToList();
         Assert.True(states.Distinct().Count() >= 12, string.Join(", ", states));
-        Steps(60 * 9);
+        host.StepFrames(60 * 9);
         Assert.Equal(0, host.ExceptionCount);
         Assert.NotEmpty(host.GetSystem<RenderSystem>().Billboards);
         Assert.Equal(16, host.GetSystem<AnimationSystem>().AnimatorCount - 1);

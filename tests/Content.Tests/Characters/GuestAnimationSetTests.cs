@@ -21,11 +21,6 @@ public sealed class GuestAnimationSetTests : IDisposable
 
     public void Dispose() => host.Dispose();
 
-    void Steps(int n)
-    {
-        for (int i = 0; i < n; i++) host.Step(1f / 60f);
-    }
-
     void Set(float action, float speed, float impact)
     {
         animator.SetFloat(GuestAnim.Action, action);
@@ -63,9 +58,9 @@ public sealed class GuestAnimationSetTests : IDisposable
     [MemberData(nameof(Values))]
     public void Each_parameter_value_plays_its_own_state_and_face(float action, float speed, float impact, string state, string face)
     {
-        Steps(2);
+        host.StepFrames(2);
         Set(action, speed, impact);
-        Steps(40);
+        host.StepFrames(40);
         Assert.Equal(state, animator.GetCurrentStateName());
         Assert.False(animator.IsInTransition());
         var clip = animator.CurrentState()!.Clip!;
@@ -97,7 +92,7 @@ public sealed class GuestAnimationSetTests : IDisposable
         var set = GuestAnimationSets.Build("WithFart", new Dictionary<int, AnimationClip> { [1] = fart });
         animator.Controller = set;
         Set(-1, -1, 1);
-        Steps(30);
+        host.StepFrames(30);
         Assert.Equal("Fart", animator.GetCurrentStateName());
     }
 
@@ -105,14 +100,14 @@ public sealed class GuestAnimationSetTests : IDisposable
     public void Switching_to_the_run_away_set_keeps_the_values_and_runs_in_panic()
     {
         Set(-1, 6, -1);
-        Steps(5);
+        host.StepFrames(5);
         animator.Controller = GuestAnimationSets.RunAway;
         animator.Speed = 2.5f;
         Assert.Equal(6f, animator.GetFloat(GuestAnim.Speed));
-        Steps(20);
+        host.StepFrames(20);
         Assert.Equal("PanicRun", animator.GetCurrentStateName());
         animator.SetFloat(GuestAnim.Speed, 4);
-        Steps(20);
+        host.StepFrames(20);
         Assert.Equal("FleeRun", animator.CurrentState()!.Clip!.Name);
     }
 
@@ -121,12 +116,12 @@ public sealed class GuestAnimationSetTests : IDisposable
     {
         var face = guest.GetComponent<FaceExpression>()!;
         Set(-1, -1, 15);
-        Steps(20);
+        host.StepFrames(20);
         Assert.True(face.MouthDown.ActiveSelf);
         Assert.False(face.MouthSmile.ActiveSelf);
         Assert.True(face.LeftEye.LocalScale.Y < 0.5f);
         Set(-1, 6, -1);
-        Steps(20);
+        host.StepFrames(20);
         Assert.True(face.MouthOpen.ActiveSelf);
         Assert.False(face.MouthDown.ActiveSelf);
     }
@@ -136,18 +131,18 @@ public sealed class GuestAnimationSetTests : IDisposable
     {
         var head = guest.Transform.FindDeep(BoneNames.Head)!;
         var hand = guest.Transform.FindDeep(BoneNames.RHand)!;
-        Steps(30);
+        host.StepFrames(30);
         var headRest = head.Position;
         var handRest = hand.Position;
         foreach (var (v, n) in new[] { (6, "flinch"), (16, "cower"), (13, "dizzy"), (18, "tantrum") })
         {
             Set(-1, -1, -1);
-            Steps(30);
+            host.StepFrames(30);
             Set(-1, -1, v);
             float moved = 0f;
             for (int i = 0; i < 60; i++)
             {
-                Steps(1);
+                host.StepFrames(1);
                 moved = MathF.Max(moved, MathF.Max(Vector3.Distance(head.Position, headRest), Vector3.Distance(hand.Position, handRest)));
             }
             Assert.True(moved > 0.25f, $"{n} moves the head or hand only {moved:0.00} m");

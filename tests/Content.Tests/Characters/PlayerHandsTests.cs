@@ -1,5 +1,5 @@
 using Rumpusville.Content.Characters;
-using Rumpusville.Content.Scenes;
+using Rumpusville.Content.Stages;
 using Rumpusville.Engine;
 using Rumpusville.Game.Player;
 
@@ -18,11 +18,6 @@ public sealed class PlayerHandsTests : IDisposable
         public void OnPunchComplete() => Completed++;
     }
 
-    void Steps(int n)
-    {
-        for (int i = 0; i < n; i++) host.Step(1f / 60f);
-    }
-
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
@@ -33,15 +28,15 @@ public sealed class PlayerHandsTests : IDisposable
         Assert.False(arm.ActiveSelf);
         Assert.NotNull(arm.Transform.FindDeep(StrikeNames.SlapHand));
         Assert.All(arm.GetComponentsInChildren<MeshRenderer>(true), r => Assert.Equal(RenderPass.Overlay, r.Pass));
-        Steps(30);
+        host.StepFrames(30);
         Assert.Equal(0, end.Swings);
 
         arm.SetActive(true);
-        Steps(40);
+        host.StepFrames(40);
         Assert.Equal(1, end.Swings);
         Assert.False(arm.ActiveSelf);
         arm.SetActive(true);
-        Steps(40);
+        host.StepFrames(40);
         Assert.Equal(2, end.Swings);
         var clip = PlayerHandsFactory.SlapClip(right ? 1 : -1);
         Assert.Contains(clip.Events, e => e.Operation == "OnAnimComplete" && MathF.Abs(e.Time - clip.Length) < 1e-4f);
@@ -55,9 +50,9 @@ public sealed class PlayerHandsTests : IDisposable
         Assert.NotNull(hands.Transform.FindDeep("Left Fist"));
         Assert.NotNull(hands.Transform.FindDeep("Right Fist"));
         var animator = hands.GetComponent<Animator>()!;
-        Steps(10);
+        host.StepFrames(10);
         animator.SetTrigger("Punch");
-        Steps(50);
+        host.StepFrames(50);
         Assert.Equal(1, listener.Completed);
         Assert.Equal("Idle", animator.GetCurrentStateName());
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Rumpusville.Content.Guests;
 using Rumpusville.Content.Player;
 using Rumpusville.Content.Scenes;
+using Rumpusville.Content.Stages;
 using Rumpusville.Engine;
 using Rumpusville.Game.Effects;
 using Rumpusville.Game.Npc;
@@ -16,19 +17,10 @@ public class PrankContentTests : IDisposable
 
     public void Dispose() => host.Dispose();
 
-    void StepSeconds(float s)
-    {
-        for (int i = 0; i < (int)(s * 60); i++) host.Step(1f / 60);
-    }
-
     void Load(string scene)
     {
-        ContentRegistry.RegisterAll();
-        // Straight into play past the tutorial, as a returning player: the guests are out and the clock runs.
-        Game.Core.PrefManager.SetTutorialCompleted(true);
-        Game.UI.MainmenuPanel.SkipMenu = true;
-        SceneManager.LoadScene(scene);
-        StepSeconds(0.2f);
+        SceneStart.Load(scene, returningPlayer: true);
+        host.StepSeconds(0.2f);
     }
 
     [Fact]

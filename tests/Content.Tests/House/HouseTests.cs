@@ -12,21 +12,9 @@ public class HouseTests : IDisposable
     readonly EngineHost host = new(new EngineOptions());
     readonly HouseLayout layout;
 
-    public HouseTests()
-    {
-        ContentRegistry.RegisterAll();
-        // Straight past the main menu, which holds the game still until Play.
-        Game.UI.MainmenuPanel.SkipMenu = true;
-        SceneManager.LoadScene(GamePlayScene.Name);
-        layout = GamePlayScene.Layout!;
-    }
+    public HouseTests() => layout = SceneStart.House();
 
     public void Dispose() => host.Dispose();
-
-    void StepSeconds(float s)
-    {
-        for (int i = 0; i < (int)(s * 60); i++) host.Step(1f / 60);
-    }
 
     [Fact]
     public void Every_kind_of_guest_has_an_area_and_every_kind_of_prop_a_spot()
@@ -82,7 +70,7 @@ public class HouseTests : IDisposable
     public void Props_rest_on_their_surfaces_and_stay_there()
     {
         var start = layout.ItemSpots.ToDictionary(s => s.Prop!, s => s.Prop!.Transform.Position);
-        StepSeconds(3f);
+        host.StepSeconds(3f);
         foreach (var (prop, at) in start)
         {
             var now = prop.Transform.Position;
@@ -93,17 +81,17 @@ public class HouseTests : IDisposable
     [Fact]
     public void Walls_and_furniture_stop_a_ray_and_doorways_let_it_through()
     {
-        StepSeconds(0.05f);
+        host.StepSeconds(0.05f);
         // Into the north wall of the living room.
         Assert.True(Physics.Raycast(new Vector3(-2f, 1f, -6f), -Vector3.UnitZ, out var wall, 5f));
         Assert.InRange(wall.Point.Z, -8.1f, -7.8f);
         // A shut door stops the ray; open, the doorway lets it through (low enough to pass under the lintel).
         var door = EngineObject.FindObjectsByType<Game.Interactables.Door>().Single(d => d.GameObject.Name == "Door/LivingKitchen");
         if (door.isOpen) door.Interact();
-        StepSeconds(1f);
+        host.StepSeconds(1f);
         Assert.True(Physics.Raycast(new Vector3(-0.6f, 1f, -2f), Vector3.UnitX, 1.2f));
         door.Interact();
-        StepSeconds(1f);
+        host.StepSeconds(1f);
         bool blocked = Physics.Raycast(new Vector3(-0.6f, 1f, -2f), Vector3.UnitX, out var doorway, 1.2f);
         Assert.False(blocked, $"the doorway is blocked by {doorway.GameObject?.Transform.Parent?.Name} at {doorway.Point}");
         // The sofa blocks a walk across it.
@@ -113,7 +101,7 @@ public class HouseTests : IDisposable
     [Fact]
     public void Prop_culling_keeps_only_props_in_view_and_near()
     {
-        StepSeconds(0.1f);
+        host.StepSeconds(0.1f);
         var cam = Camera.Main!;
         int shown = 0, hidden = 0;
         foreach (var s in layout.ItemSpots)

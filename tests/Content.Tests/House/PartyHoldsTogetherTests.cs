@@ -14,21 +14,9 @@ public class PartyHoldsTogetherTests : IDisposable
     readonly EngineHost host = new(new EngineOptions());
     readonly HouseLayout layout;
 
-    public PartyHoldsTogetherTests()
-    {
-        ContentRegistry.RegisterAll();
-        // Straight past the main menu, which holds the game still until Play.
-        Game.UI.MainmenuPanel.SkipMenu = true;
-        SceneManager.LoadScene(GamePlayScene.Name);
-        layout = GamePlayScene.Layout!;
-    }
+    public PartyHoldsTogetherTests() => layout = SceneStart.House();
 
     public void Dispose() => host.Dispose();
-
-    void StepSeconds(float s)
-    {
-        for (int i = 0; i < (int)(s * 60); i++) host.Step(1f / 60);
-    }
 
     static Door DoorNamed(string name) =>
         EngineObject.FindObjectsByType<Door>().Single(d => d.GameObject.Name == name);
@@ -69,7 +57,7 @@ public class PartyHoldsTogetherTests : IDisposable
         Assert.True(Vector3.Distance(agent.Transform.Position, goal) < 0.3f, $"the guest ended at {agent.Transform.Position}");
 
         agent.Warp(new Vector3(3f, 0f, -5f));
-        StepSeconds(doorway.closeAfter + door.openDuration + 2f);
+        host.StepSeconds(doorway.closeAfter + door.openDuration + 2f);
         Assert.False(door.isOpen, "the door stayed open behind the guest");
         Assert.Equal(0, host.ExceptionCount);
     }

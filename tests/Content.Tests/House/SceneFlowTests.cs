@@ -26,11 +26,6 @@ public class SceneFlowTests : IDisposable
         public event Action? Updated { add { } remove { } }
     }
 
-    void Step(int frames)
-    {
-        for (int i = 0; i < frames; i++) host.Step(1f / 60);
-    }
-
     [Fact]
     public void Splash_fills_its_bar_waits_for_the_sdk_loads_the_gameplay_and_its_services_come_along()
     {
@@ -39,7 +34,7 @@ public class SceneFlowTests : IDisposable
         // Play pressed at once: the remote values are counted in game time, which the menu holds.
         Game.UI.MainmenuPanel.SkipMenu = true;
         SceneManager.LoadScene(SplashScene.Name);
-        Step(1);
+        host.StepFrames(1);
         // One loader: the SDK's.
         Assert.Null(EngineObject.FindAnyObjectByType<Splash>());
         var loader = EngineObject.FindAnyObjectByType<OrvaCore.CoreSceneLoader>()!;
@@ -47,7 +42,7 @@ public class SceneFlowTests : IDisposable
         Assert.Equal(0.45f, GameObject.Find("ProgressFill")!.GetComponent<UIImage>()!.FillAmount, 3);
         Assert.False(GameObject.Find("GARemoteConfig").IsAlive());
 
-        for (int i = 0; i < 60 * 12 && SceneManager.ActiveScene.Name != "GamePlay"; i++) Step(1);
+        for (int i = 0; i < 60 * 12 && SceneManager.ActiveScene.Name != "GamePlay"; i++) host.StepFrames(1);
         Assert.Equal("GamePlay", SceneManager.ActiveScene.Name);
         Assert.True(OrvaCore.OrvaCoreSDK.isInitialized);
 
@@ -61,14 +56,14 @@ public class SceneFlowTests : IDisposable
         Assert.True(GARemoteConfig._remoteConfigInstance.GameObject.ActiveInHierarchy);
         Assert.True(LocalNotificationManager.instance.IsAlive());
 
-        Step(60 * 2 + 5);
+        host.StepFrames(60 * 2 + 5);
         Assert.False(Constant.IsDjMusicActive);
         Assert.Equal(9, Constant.gunShootCount);
 
         // Reloading the gameplay keeps the one song going.
         float at = sound.BgAudioSource.Time;
         SceneManager.LoadScene(GamePlayScene.Name);
-        Step(2);
+        host.StepFrames(2);
         Assert.True(sound.BgAudioSource.Time >= at);
         Assert.Single(EngineObject.FindObjectsByType<SoundController>());
         Assert.Equal(0, host.ExceptionCount);
@@ -85,12 +80,12 @@ public class SceneFlowTests : IDisposable
             splash.remoteConfigObject = remote;
         });
         SceneManager.LoadScene("SplashWithoutSdk");
-        Step(1);
+        host.StepFrames(1);
         var loader = EngineObject.FindAnyObjectByType<Splash>()!;
         Assert.Equal(0.45f, loader.Fill, 3);
-        Step(60 * 3 - 2);
+        host.StepFrames(60 * 3 - 2);
         Assert.Equal("SplashWithoutSdk", SceneManager.ActiveScene.Name);
-        Step(12);
+        host.StepFrames(12);
         Assert.Equal("GamePlay", SceneManager.ActiveScene.Name);
     }
 

@@ -1,4 +1,4 @@
-using Rumpusville.Content.Items;
+using Rumpusville.Content.Stages;
 using Rumpusville.Engine;
 using Rumpusville.Game.Core;
 using Rumpusville.Game.Npc;

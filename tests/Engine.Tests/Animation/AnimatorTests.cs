@@ -322,6 +322,36 @@ public class AnimatorTests : HostFixture
     }
 
     [Fact]
+    public void Each_unknown_parameter_name_warns_once_whichever_call_meets_it()
+    {
+        var b = new AnimatorControllerBuilder("warn-once").AddFloat("Speed");
+        b.AddLayer("Base").AddState("Idle", Pose("idle", 0));
+        animator.Controller = b.Build();
+        var warned = new List<string>();
+        void OnLine(LogLevel level, string text)
+        {
+            if (level == LogLevel.Warning && text.Contains("'warn-once'")) warned.Add(text);
+        }
+        Log.LineWritten += OnLine;
+        try
+        {
+            animator.SetBool("Happy", true);
+            Assert.False(animator.GetBool("Happy"));
+            animator.SetTrigger("Jump");
+            animator.ResetTrigger("Jump");
+            animator.SetFloat("Speed", 2);
+        }
+        finally
+        {
+            Log.LineWritten -= OnLine;
+        }
+        Assert.Equal(2, warned.Count);
+        Assert.Contains("'Happy'", warned[0]);
+        Assert.Contains("'Jump'", warned[1]);
+        Assert.Equal(2f, animator.GetFloat("Speed"));
+    }
+
+    [Fact]
     public void While_disabled_the_animator_leaves_the_bones_to_the_ragdoll_and_the_stored_pose_comes_back()
     {
         var b = new AnimatorControllerBuilder("t");

@@ -4,14 +4,11 @@ namespace Rumpusville.Engine.Tests.Core;
 public abstract class HostFixture : IDisposable
 {
     protected readonly EngineHost Host = new(new EngineOptions());
-    protected const float Frame = 1f / 60f;
+    protected const float Frame = HostSteps.Frame;
 
-    protected void Step(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++) Host.Step(Frame);
-    }
+    protected void Step(int frames = 1) => Host.StepFrames(frames);
 
-    protected void StepSeconds(float seconds) => Step((int)MathF.Round(seconds / Frame));
+    protected void StepSeconds(float seconds) => Host.StepSeconds(seconds);
 
     public void Dispose() => Host.Dispose();
 }

@@ -81,6 +81,87 @@ public class LifecycleTests : HostFixture
         Assert.Equal(3, p.Calls.Count(c => c == "Update"));
     }
 
+    // Two destroy requests for one object, in order; the earliest time wins, whichever came first.
+    [Theory]
+    [InlineData(1f, 0f, 1)]
+    [InlineData(0f, 1f, 1)]
+    [InlineData(2f, 0.5f, 30)]
+    [InlineData(0.5f, 2f, 30)]
+    [InlineData(0f, 0f, 1)]
+    public void The_earliest_of_two_destroy_requests_wins(float first, float second, int framesUntilGone)
+    {
+        var go = new GameObject("doomed");
+        var p = go.AddComponent<Probe>();
+        EngineObject.Destroy(go, first);
+        EngineObject.Destroy(go, second);
+        Step(framesUntilGone - 1);
+        Assert.True(go.IsAlive());
+        Step();
+        Assert.False(go.IsAlive());
+        Assert.Single(p.Calls, "OnDestroy");
+        Step(150);
+        Assert.Single(p.Calls, "OnDestroy");
+    }
+
+    [Fact]
+    public void Destroying_a_component_at_once_overrides_its_delayed_destroy()
+    {
+        var go = new GameObject("holder");
+        var p = go.AddComponent<Probe>();
+        EngineObject.Destroy(p, 5f);
+        Step();
+        EngineObject.Destroy(p);
+        Step();
+        Assert.False(p.IsAlive());
+        Assert.True(go.IsAlive());
+        Assert.Null(go.GetComponent<Probe>());
+    }
+
+    [Fact]
+    public void A_destroyed_pooled_copy_is_hidden_kept_and_handed_out_again_at_the_new_pose()
+    {
+        var template = GameObject.CreateTemplate("shot");
+        template.AddComponent<Probe>();
+        var a = ObjectPool.Spawn(template, new System.Numerics.Vector3(1, 0, 0), System.Numerics.Quaternion.Identity);
+        Assert.True(a.ActiveInHierarchy);
+        Step();
+        EngineObject.Destroy(a);
+        Step();
+        Assert.True(a.IsAlive());
+        Assert.False(a.ActiveSelf);
+        Assert.Equal(1, ObjectPool.IdleCount(template));
+
+        var b = ObjectPool.Spawn(template, new System.Numerics.Vector3(0, 2, 0), System.Numerics.Quaternion.Identity);
+        Assert.Same(a, b);
+        Assert.True(b.ActiveInHierarchy);
+        Assert.Equal(new System.Numerics.Vector3(0, 2, 0), b.Transform.Position);
+        Assert.Equal(["Awake", "OnEnable", "Start", "Update", "Update", "OnDisable", "OnEnable"], b.GetComponent<Probe>()!.Calls);
+        Assert.Equal(0, ObjectPool.IdleCount(template));
+    }
+
+    [Fact]
+    public void Destroy_requests_from_a_pooled_copys_earlier_life_lapse()
+    {
+        var template = GameObject.CreateTemplate("shot");
+        var a = ObjectPool.Spawn(template, default, System.Numerics.Quaternion.Identity);
+        EngineObject.Destroy(a, 1f);
+        EngineObject.Destroy(a);
+        Step();
+        var b = ObjectPool.Spawn(template, default, System.Numerics.Quaternion.Identity);
+        Assert.Same(a, b);
+        StepSeconds(1.5f);
+        Assert.True(b.ActiveSelf, "the first life's delayed destroy ended the second life");
+        // A holder that still destroys the kept copy does not put it in the pool twice.
+        EngineObject.Destroy(b);
+        Step();
+        EngineObject.Destroy(b);
+        Step();
+        Assert.Equal(1, ObjectPool.IdleCount(template));
+        var c = ObjectPool.Spawn(template, default, System.Numerics.Quaternion.Identity);
+        var d = ObjectPool.Spawn(template, default, System.Numerics.Quaternion.Identity);
+        Assert.NotSame(c, d);
+    }
+
     [Fact]
     public void Destroyed_object_reads_as_empty_everywhere()
     {

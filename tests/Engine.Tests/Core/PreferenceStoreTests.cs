@@ -80,7 +80,7 @@ public class PreferenceStoreTests : IDisposable
             host.Prefs.SaveFailed += _ => failed++;
             host.Prefs.SaveRecovered += () => recovered++;
             Prefs.SetInt("CurrentLevel", 4);
-            for (int i = 0; i < 60 * 30; i++) host.Step(1f / 60f);
+            host.StepFrames(60 * 30);
             Prefs.SetInt("CurrentXp", 20);
             host.SetPaused(true);
             host.SetPaused(false);
@@ -90,7 +90,7 @@ public class PreferenceStoreTests : IDisposable
             Assert.Empty(Directory.GetFiles(dir, "*.tmp"));
 
             Directory.Delete(PrefsFile);
-            for (int i = 0; i < 60 * PreferenceStore.RetryAfterSeconds + 10; i++) host.Step(1f / 60f);
+            host.StepFrames((int)(60 * PreferenceStore.RetryAfterSeconds) + 10);
             Assert.False(host.Prefs.SaveFailing);
             Assert.Equal(1, recovered);
             Assert.Contains("\"CurrentXp\": 20", File.ReadAllText(PrefsFile));

@@ -60,7 +60,7 @@ public sealed class NavAgentTests : IDisposable
         var pos = agent.Transform.Position;
         Assert.InRange(NavScenes.Flat(pos, target), stoppingDistance - 0.15f, stoppingDistance + 0.01f);
         Assert.Equal(0f, pos.Y, 1e-4f);
-        for (int i = 0; i < 30; i++) host.Step(Dt);
+        host.StepFrames(30);
         Assert.True(NavScenes.Flat(agent.Transform.Position, pos) < 1e-3f, "an arrived agent stays put");
         Assert.True(agent.Velocity.Length() < 1e-3f);
     }
@@ -73,9 +73,9 @@ public sealed class NavAgentTests : IDisposable
         agent.AngularSpeed = 180f;
         agent.SetDestination(new Vector3(8, 0, 5)); // +X: a quarter turn from the default facing (-Z)
 
-        for (int i = 0; i < 15; i++) host.Step(Dt);
+        host.StepFrames(15);
         float halfWay = MathUtil.Angle(agent.Transform.Forward, Vector3.UnitX);
-        for (int i = 0; i < 60; i++) host.Step(Dt);
+        host.StepFrames(60);
 
         Assert.InRange(halfWay, 30f, 60f); // 0.25 s at 180 deg/s = 45 degrees turned of 90
         Assert.True(MathUtil.Angle(agent.Transform.Forward, Vector3.UnitX) < 1f);
@@ -87,7 +87,7 @@ public sealed class NavAgentTests : IDisposable
         NavMesh.Bake(NavScenes.TwoRooms(doorOpen: true, out var door), NavScenes.Settings);
         var agent = MakeAgent(new Vector3(1, 0, 1));
         agent.SetDestination(new Vector3(8, 0, 5));
-        for (int i = 0; i < 20; i++) host.Step(Dt);
+        host.StepFrames(20);
         Assert.Equal(NavPathStatus.Complete, agent.PathStatus);
 
         door.Close();
@@ -109,13 +109,13 @@ public sealed class NavAgentTests : IDisposable
         NavMesh.Bake(NavScenes.OpenFloor(), NavScenes.Settings);
         var agent = MakeAgent(new Vector3(1, 0, 5));
         agent.SetDestination(new Vector3(9, 0, 5));
-        for (int i = 0; i < 30; i++) host.Step(Dt);
+        host.StepFrames(30);
 
         agent.IsStopped = true;
         host.Step(Dt);
         var held = agent.Transform.Position;
         float remaining = agent.RemainingDistance;
-        for (int i = 0; i < 30; i++) host.Step(Dt);
+        host.StepFrames(30);
         Assert.Equal(held, agent.Transform.Position);
         Assert.Equal(remaining, agent.RemainingDistance, 1e-4f);
         Assert.True(agent.HasPath);
@@ -131,11 +131,11 @@ public sealed class NavAgentTests : IDisposable
         NavMesh.Bake(NavScenes.OpenFloor(), NavScenes.Settings);
         var agent = MakeAgent(new Vector3(1, 0, 5));
         agent.SetDestination(new Vector3(9, 0, 5));
-        for (int i = 0; i < 30; i++) host.Step(Dt);
+        host.StepFrames(30);
 
         agent.ResetPath();
         var at = agent.Transform.Position;
-        for (int i = 0; i < 30; i++) host.Step(Dt);
+        host.StepFrames(30);
 
         Assert.False(agent.HasPath);
         Assert.False(agent.PathPending);
@@ -153,7 +153,7 @@ public sealed class NavAgentTests : IDisposable
         Time.timeScale = 0f;
         var at = agent.Transform.Position;
 
-        for (int i = 0; i < 30; i++) host.Step(Dt);
+        host.StepFrames(30);
 
         Assert.Equal(at, agent.Transform.Position);
     }
@@ -166,7 +166,7 @@ public sealed class NavAgentTests : IDisposable
         agent.SetDestination(new Vector3(9, 0, 5));
         agent.Speed = 0f;
 
-        for (int i = 0; i < 30; i++) host.Step(Dt);
+        host.StepFrames(30);
 
         Assert.Equal(new Vector3(1, 0, 5), agent.Transform.Position);
         Assert.False(agent.IsStopped);
@@ -211,7 +211,7 @@ public sealed class NavAgentTests : IDisposable
         var a = MakeAgent(new Vector3(2, 0, 2.5f), "A");
         var b = MakeAgent(new Vector3(2, 0, 2.5f), "B"); // same spot: separation must push them apart along the wall
 
-        for (int i = 0; i < 120; i++) host.Step(Dt);
+        host.StepFrames(120);
 
         Assert.True(a.Transform.Position.Z < 2.9f && b.Transform.Position.Z < 2.9f);
         Assert.True(NavScenes.Flat(a.Transform.Position, b.Transform.Position) > 0.5f);
@@ -346,7 +346,7 @@ public sealed class NavAgentTests : IDisposable
         Assert.NotNull(NavMesh.Current);
 
         SceneManager.LoadScene("NavEmpty");
-        for (int i = 0; i < 3; i++) host.Step(Dt);
+        host.StepFrames(3);
 
         Assert.Null(NavMesh.Current);
     }
@@ -362,7 +362,7 @@ public sealed class NavAgentTests : IDisposable
         var b = MakeAgent(new Vector3(otherIsWalking ? 11 : 6, 0, 0.4f), "B");
         a.SetDestination(new Vector3(11, 0, 0.4f));
         if (otherIsWalking) b.SetDestination(new Vector3(1, 0, 0.4f));
-        for (int i = 0; i < 60 * 30 && (a.RemainingDistance > 0.1f || (otherIsWalking && b.RemainingDistance > 0.1f)); i++) host.Step(Dt);
+        host.RunUntil(() => a.RemainingDistance <= 0.1f && (!otherIsWalking || b.RemainingDistance <= 0.1f), 30f);
         Assert.True(a.RemainingDistance <= 0.1f, $"A stuck at {a.Transform.Position}");
         if (otherIsWalking) Assert.True(b.RemainingDistance <= 0.1f, $"B stuck at {b.Transform.Position}");
     }

@@ -43,7 +43,7 @@ public sealed class NavDoorTests : IDisposable
 
         agent.SetDestination(Goal);
         Assert.Equal(NavPathStatus.Complete, agent.PathStatus);
-        for (int i = 0; i < 6 * 60; i++) host.Step(Dt);
+        host.StepFrames(6 * 60);
 
         Assert.Single(asked);
         Assert.InRange(asked[0], 0.5f, NavMeshSystem.DoorLookAhead + 0.3f);
@@ -61,14 +61,14 @@ public sealed class NavDoorTests : IDisposable
         door.OpenRequested += (_, _) => asks++;
         agent.SetDestination(Goal);
 
-        for (int i = 0; i < 150; i++) host.Step(Dt);
+        host.StepFrames(150);
         Assert.True(asks > 0);
         float held = agent.Transform.Position.Z;
         Assert.True(held < 2.9f - 0.2f, $"walked into the shut door: z {held}");
         Assert.True(host.TimeState.Time - door.LastUsedAt < 0.1);
 
         door.Open();
-        for (int i = 0; i < 5 * 60; i++) host.Step(Dt);
+        host.StepFrames(5 * 60);
         Assert.True(NavScenes.Flat(agent.Transform.Position, Goal) < 0.1f);
     }
 
@@ -81,7 +81,7 @@ public sealed class NavDoorTests : IDisposable
         if (listened) door.OpenRequested += (_, _) => { };
         var agent = Agent();
         agent.SetDestination(Goal);
-        for (int i = 0; i < (int)((NavMeshSystem.DoorPatience + 8f) / Dt); i++) host.Step(Dt);
+        host.StepFrames((int)((NavMeshSystem.DoorPatience + 8f) / Dt));
         Assert.True(NavScenes.Flat(agent.Transform.Position, Goal) < 0.1f, $"stranded at {agent.Transform.Position}");
     }
 
@@ -149,7 +149,7 @@ public sealed class NavObstacleTests : IDisposable
         var agent = Agent(new Vector3(1, 0, 5));
         var spot = new Vector3(5.5f, 0, 5);
         agent.SetDestination(spot);
-        for (int i = 0; i < 8 * 60; i++) host.Step(Dt);
+        host.StepFrames(8 * 60);
         Assert.True(NavScenes.Flat(agent.Transform.Position, spot) < 0.1f, $"ended at {agent.Transform.Position}");
     }
 
@@ -161,7 +161,7 @@ public sealed class NavObstacleTests : IDisposable
         var held = Agent(new Vector3(5, 0, 5.4f));
         held.IsStopped = true;
         Player(new Vector3(5, 0, 5));
-        for (int i = 0; i < 60; i++) host.Step(Dt);
+        host.StepFrames(60);
         Assert.True(NavScenes.Flat(free.Transform.Position, new Vector3(5, 0, 5)) >= 0.75f);
         Assert.Equal(new Vector3(5, 0, 5.4f), held.Transform.Position);
     }

@@ -211,4 +211,45 @@ public class RestingBonesTests : PhysicsFixture
         Run(60);
         Assert.Equal(touches, ArmLog(first).Any(e => e.Contains("enter", StringComparison.Ordinal)));
     }
+
+    public static TheoryData<string, bool, bool> TriggerVisitors => new()
+    {
+        // who walks into the trigger, the trigger hears characters, the trigger hears it
+        { "animated guest", true, true },
+        { "animated guest", false, false },
+        { "limp guest", false, true },
+        { "kinematic body", false, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(TriggerVisitors))]
+    public void A_trigger_that_opts_out_of_characters_never_hears_animated_bones(string visitor, bool hearsCharacters, bool heard)
+    {
+        Physics.Gravity = Vector3.Zero;
+        var zone = new GameObject("Zone");
+        zone.Transform.Position = new Vector3(2f, 1f, 0f);
+        var box = zone.AddComponent<BoxCollider>();
+        box.Size = new Vector3(1f, 2f, 1f);
+        box.IsTrigger = true;
+        box.ReportCharacterContacts = hearsCharacters;
+        var log = zone.AddComponent<StepLog>();
+        GameObject walker;
+        if (visitor == "kinematic body")
+        {
+            walker = Sphere("Walker", new Vector3(0, 1f, 0), 0.2f);
+            Body(walker, kinematic: true);
+        }
+        else
+        {
+            walker = Guest("Walker", Vector3.Zero, rest: false);
+            if (visitor == "limp guest")
+            {
+                walker.GetComponent<RagdollBones>()!.SetKinematic(false);
+                foreach (var rb in walker.GetComponentsInChildren<Rigidbody>()) rb.Velocity = new Vector3(2f, 0, 0);
+            }
+        }
+        if (visitor != "limp guest") walker.AddComponent<Mover>().Step = new Vector3(0.04f, 0, 0);
+        Run(60);
+        Assert.Equal(heard, log.Events.Count > 0);
+    }
 }

@@ -10,12 +10,6 @@ public sealed class TweenTests : IDisposable
 
     public void Dispose() => host.Dispose();
 
-    void Run(float seconds)
-    {
-        int frames = (int)MathF.Round(seconds / Dt);
-        for (int i = 0; i < frames; i++) host.Step(Dt);
-    }
-
     static Transform NewObject(string name = "Thing") => new GameObject(name).Transform;
 
     [Fact]
@@ -25,16 +19,16 @@ public sealed class TweenTests : IDisposable
         int completed = 0;
         var tween = t.TweenLocalMove(new Vector3(10, 0, 0), 1f).SetEase(Ease.Linear).OnComplete(() => completed++);
 
-        Run(0.5f);
+        host.StepSeconds(0.5f);
         Assert.Equal(5f, t.LocalPosition.X, 1);
         Assert.True(tween.IsActive);
         Assert.True(tween.IsPlaying);
 
-        Run(0.5f);
+        host.StepSeconds(0.5f);
         Assert.Equal(new Vector3(10, 0, 0), t.LocalPosition);
         Assert.False(tween.IsActive);
         Assert.True(tween.IsComplete);
-        Run(1f);
+        host.StepSeconds(1f);
         Assert.Equal(1, completed);
     }
 
@@ -44,7 +38,7 @@ public sealed class TweenTests : IDisposable
         var t = NewObject();
         Tweens.DefaultEase = Ease.InQuad;
         t.TweenLocalMove(new Vector3(1, 0, 0), 1f);
-        Run(0.5f);
+        host.StepSeconds(0.5f);
         Assert.Equal(0.25f, t.LocalPosition.X, 2);
     }
 
@@ -53,10 +47,10 @@ public sealed class TweenTests : IDisposable
     {
         var t = NewObject();
         t.TweenLocalMove(new Vector3(10, 0, 0), 1f).SetEase(Ease.Linear).SetDelay(0.5f);
-        Run(0.25f);
+        host.StepSeconds(0.25f);
         Assert.Equal(0f, t.LocalPosition.X);
         t.LocalPosition = new Vector3(2, 0, 0);
-        Run(0.25f + 0.5f);
+        host.StepSeconds(0.25f + 0.5f);
         // Halfway from 2 (where it stood when the delay ended) to 10.
         Assert.Equal(6f, t.LocalPosition.X, 1);
     }
@@ -70,10 +64,10 @@ public sealed class TweenTests : IDisposable
         int completed = 0, killed = 0;
         var tween = t.TweenLocalMove(new Vector3(10, 0, 0), 1f).SetEase(Ease.Linear)
             .OnComplete(() => completed++).OnKill(() => killed++);
-        Run(0.5f);
+        host.StepSeconds(0.5f);
         tween.Kill(complete);
         Assert.False(tween.IsActive);
-        Run(1f);
+        host.StepSeconds(1f);
         Assert.Equal(complete ? 10f : 5f, t.LocalPosition.X, 1);
         Assert.Equal(complete ? 1 : 0, completed);
         Assert.Equal(1, killed);
@@ -92,13 +86,13 @@ public sealed class TweenTests : IDisposable
         bool called = false;
         Tweens.DelayedCall(0.25f, () => called = true, unscaled: true);
 
-        Run(0.5f);
+        host.StepSeconds(0.5f);
         Assert.Equal(1f, scaled.LocalScale.X);
         Assert.Equal(0.5f, unscaled.LocalScale.X, 2);
         Assert.True(called);
 
         Time.timeScale = 1f;
-        Run(1f);
+        host.StepSeconds(1f);
         Assert.Equal(0f, scaled.LocalScale.X);
     }
 
@@ -109,11 +103,11 @@ public sealed class TweenTests : IDisposable
         bool completed = false, updated = false;
         var tween = t.TweenLocalMove(Vector3.One, 1f).OnComplete(() => completed = true);
         var seq = Tweens.Sequence().Append(t.TweenScale(2f, 1f)).OnComplete(() => completed = true);
-        Run(0.25f);
+        host.StepSeconds(0.25f);
         EngineObject.Destroy(t.GameObject);
         host.Step(Dt); // the object goes at the end of this frame
         tween.OnUpdate(() => updated = true);
-        Run(1.5f);
+        host.StepSeconds(1.5f);
         Assert.False(tween.IsActive);
         Assert.False(seq.IsActive);
         Assert.False(completed);
@@ -131,7 +125,7 @@ public sealed class TweenTests : IDisposable
         t.TweenScale(2f, 1f);
         var free = Tweens.Float(0, 1, 1f, _ => { }).SetTarget(t.GameObject);
         var untouched = other.TweenScale(2f, 1f);
-        Run(0.1f);
+        host.StepSeconds(0.1f);
         Assert.True(Tweens.IsTweening(t));
         Assert.Equal(3, Tweens.Kill(t.GameObject));
         Assert.False(free.IsActive);
@@ -157,7 +151,7 @@ public sealed class TweenTests : IDisposable
         seq.OnComplete(() => log.Add(("sequence done", Now())));
         Assert.Equal(1.25f, seq.Duration, 4);
 
-        Run(2f);
+        host.StepSeconds(2f);
 
         Assert.Equal(
             new[] { "A start", "B start", "inserted", "A done", "callback", "C start", "sequence done" },
@@ -187,10 +181,10 @@ public sealed class TweenTests : IDisposable
             .AppendCallback(() => { })
             .Join(b.TweenLocalMove(Vector3.One, 0.2f));
         Assert.Equal(0.7f, seq.Duration, 4);
-        Run(0.2f);
+        host.StepSeconds(0.2f);
         Assert.Equal(Vector3.One, a.LocalPosition);
         Assert.Equal(Vector3.Zero, b.LocalPosition);
-        Run(0.5f);
+        host.StepSeconds(0.5f);
         Assert.Equal(Vector3.One, b.LocalPosition);
     }
 
@@ -208,10 +202,10 @@ public sealed class TweenTests : IDisposable
             .AppendCallback(() => calls++)
             .SetLoops(3, type)
             .OnComplete(() => completed++);
-        Run(at);
+        host.StepSeconds(at);
         Assert.Equal(expectedX, t.LocalPosition.X, 1);
         Assert.Equal(1, calls);
-        Run(1.5f - at);
+        host.StepSeconds(1.5f - at);
         Assert.Equal(type == LoopType.Restart ? 3 : 2, calls);
         Assert.Equal(1, completed);
         Assert.Equal(1f, t.LocalPosition.X, 3);
@@ -227,9 +221,9 @@ public sealed class TweenTests : IDisposable
         Tweens.Sequence()
             .Append(t.TweenScale(1.5f, 0.2f).SetEase(Ease.OutBack))
             .Append(t.TweenScale(1f, 0.15f).SetEase(Ease.InOutQuad));
-        Run(0.2f);
+        host.StepSeconds(0.2f);
         Assert.Equal(1.5f, t.LocalScale.X, 2);
-        Run(0.2f);
+        host.StepSeconds(0.2f);
         Assert.Equal(1f, t.LocalScale.X, 4);
     }
 
@@ -261,12 +255,12 @@ public sealed class TweenTests : IDisposable
             .Append(t.TweenLocalMove(Vector3.One, 1f))
             .AppendCallback(() => calls++)
             .OnComplete(() => completed++);
-        Run(0.2f);
+        host.StepSeconds(0.2f);
         seq.Kill(complete: true);
         Assert.Equal(Vector3.One, t.LocalPosition);
         Assert.Equal(1, calls);
         Assert.Equal(1, completed);
-        Run(1f);
+        host.StepSeconds(1f);
         Assert.Equal(1, calls);
     }
 
@@ -281,7 +275,7 @@ public sealed class TweenTests : IDisposable
     {
         var t = NewObject();
         var tween = t.TweenLocalMove(Vector3.UnitX, 1f).SetEase(Ease.Linear).SetLoops(2, type);
-        Run(at);
+        host.StepSeconds(at);
         Assert.Equal(expected, t.LocalPosition.X, 1);
         Assert.Equal(at < 2f, tween.IsActive);
     }
@@ -291,7 +285,7 @@ public sealed class TweenTests : IDisposable
     {
         var t = NewObject();
         var tween = t.TweenLocalMove(Vector3.UnitX, 0.5f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo);
-        Run(10.25f);
+        host.StepSeconds(10.25f);
         Assert.True(tween.IsActive);
         Assert.Equal(0.5f, t.LocalPosition.X, 1);
         tween.Kill();
@@ -343,9 +337,9 @@ public sealed class TweenTests : IDisposable
         var end = new Vector3(0.2f, 0f, -1f);
         var mid = (fist.LocalPosition + end) / 2 + new Vector3(0, 0.1f, 0);
         fist.TweenLocalPath(new[] { mid, end }, 0.2f, PathType.CatmullRom, 10).SetEase(Ease.InOutSine);
-        Run(0.1f);
+        host.StepSeconds(0.1f);
         Assert.True(Vector3.Distance(fist.LocalPosition, mid) < 0.05f);
-        Run(0.1f);
+        host.StepSeconds(0.1f);
         Assert.Equal(end, fist.LocalPosition);
     }
 
@@ -355,14 +349,14 @@ public sealed class TweenTests : IDisposable
         var door = NewObject("Door");
         door.LocalEulerAngles = new Vector3(0, 350, 0);
         door.TweenLocalRotate(new Vector3(0, 20, 0), 1f).SetEase(Ease.Linear);
-        Run(0.5f);
+        host.StepSeconds(0.5f);
         Assert.Equal(5f, door.LocalEulerAngles.Y, 0);
-        Run(0.5f);
+        host.StepSeconds(0.5f);
         Assert.True(MathUtil.Angle(door.LocalRotation, MathUtil.FromEuler(0, 20, 0)) < 0.01f);
 
         var spinner = NewObject("Spinner");
         spinner.TweenLocalRotate(new Vector3(0, 360, 0), 1f, RotateMode.FastBeyond360).SetEase(Ease.Linear);
-        Run(0.5f);
+        host.StepSeconds(0.5f);
         Assert.Equal(180f, spinner.LocalEulerAngles.Y, 0);
     }
 
@@ -373,16 +367,16 @@ public sealed class TweenTests : IDisposable
         int updates = 0;
         var tween = Tweens.To(() => value, v => value = v, 5f, 1f).SetEase(Ease.Linear).SetDelay(0.1f).OnUpdate(() => updates++);
         value = 1f;
-        Run(0.6f);
+        host.StepSeconds(0.6f);
         Assert.Equal(3f, value, 1);
-        Run(0.5f);
+        host.StepSeconds(0.5f);
         Assert.Equal(5f, value);
         Assert.True(updates >= 59);
         Assert.False(tween.IsActive);
 
         var seen = new List<float>();
         Tweens.Float(0, 360, 0.5f, seen.Add).SetEase(Ease.Linear);
-        Run(0.5f);
+        host.StepSeconds(0.5f);
         Assert.Equal(360f, seen[^1]);
         Assert.True(seen.SequenceEqual(seen.Order()));
     }
@@ -397,7 +391,7 @@ public sealed class TweenTests : IDisposable
             Tweens.Float(0, 1, 0.1f, _ => throw new InvalidOperationException("boom"));
             Tweens.DelayedCall(0.05f, () => throw new InvalidOperationException("bang"));
             t.TweenLocalMove(Vector3.One, 0.2f);
-            Run(0.3f);
+            host.StepSeconds(0.3f);
         }
         finally
         {
@@ -413,12 +407,12 @@ public sealed class TweenTests : IDisposable
         var t = NewObject();
         Tween? second = null;
         t.TweenLocalMove(Vector3.UnitX, 0.1f).OnComplete(() => second = t.TweenLocalMove(Vector3.Zero, 0.1f).SetEase(Ease.Linear));
-        Run(0.1f);
+        host.StepSeconds(0.1f);
         Assert.NotNull(second);
         Assert.Equal(1f, t.LocalPosition.X);
-        Run(0.05f);
+        host.StepSeconds(0.05f);
         Assert.Equal(0.5f, t.LocalPosition.X, 1);
-        Run(0.1f);
+        host.StepSeconds(0.1f);
         Assert.False(second!.IsActive);
         Assert.Equal(Vector3.Zero, t.LocalPosition);
     }
@@ -429,7 +423,7 @@ public sealed class TweenTests : IDisposable
         var t = NewObject();
         var kept = t.TweenLocalMove(Vector3.One, 0.1f);
         t.TweenScale(2f, 0.1f).SetRecyclable();
-        Run(0.2f);
+        host.StepSeconds(0.2f);
         Assert.Equal(1, Tweens.System.PooledCount);
         Assert.False(kept.IsActive);
         var reused = t.TweenScale(1f, 0.1f);
@@ -443,7 +437,7 @@ public sealed class TweenTests : IDisposable
     {
         var t = NewObject();
         var running = t.TweenLocalMove(Vector3.One, 1f);
-        Run(0.1f);
+        host.StepSeconds(0.1f);
         Log.Enabled = false;
         try
         {
@@ -454,7 +448,7 @@ public sealed class TweenTests : IDisposable
         {
             Log.Enabled = true;
         }
-        Run(1f);
+        host.StepSeconds(1f);
         Assert.Equal(Vector3.One, t.LocalPosition);
     }
 }

@@ -5,7 +5,7 @@ namespace Rumpusville.Engine.Tests;
 /// <summary>A headless host with one canvas and helpers to drive the mouse and fingers as a player would.</summary>
 internal sealed class UITestScene : IDisposable
 {
-    public const float Dt = 1f / 60f;
+    public const float Dt = HostSteps.Frame;
     public readonly EngineHost Host;
     public readonly Canvas Canvas;
 
@@ -26,10 +26,7 @@ internal sealed class UITestScene : IDisposable
         Host.App.ScreenHeight = height;
     }
 
-    public void Step(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++) Host.Step(Dt);
-    }
+    public void Step(int frames = 1) => Host.StepFrames(frames);
 
     public void MouseTo(Vector2 p) => Input.Raw.MousePosition = p;
 

@@ -5,7 +5,7 @@ namespace Rumpusville.Game.Tests.Core;
 /// <summary>A fresh headless host over its own temporary data folder, stepped at 60 frames a second.</summary>
 public abstract class GameHost : IDisposable
 {
-    protected const float Frame = 1f / 60f;
+    protected const float Frame = HostSteps.Frame;
     protected readonly string DataDir = Directory.CreateTempSubdirectory("rv-game-").FullName;
     protected EngineHost Host;
     protected readonly List<(LogLevel level, string text)> Lines = new();
@@ -28,12 +28,9 @@ public abstract class GameHost : IDisposable
         Host = new EngineHost(new EngineOptions { DataDir = DataDir });
     }
 
-    protected void Step(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++) Host.Step(Frame);
-    }
+    protected void Step(int frames = 1) => Host.StepFrames(frames);
 
-    protected void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / Frame - 1e-3f));
+    protected void StepSeconds(float seconds) => Host.StepSeconds(seconds);
 
     protected bool Logged(LogLevel level, string fragment)
     {

@@ -85,6 +85,23 @@ public class BulletTests : IDisposable
     }
 
     [Fact]
+    public void A_bullet_that_passed_another_trigger_is_gone_at_once_on_reaching_a_guest()
+    {
+        var g = s.Guest(at: Vector3.Zero);
+        var zone = new GameObject("Zone");
+        zone.Transform.Position = new Vector3(0, 1.1f, 3.5f);
+        var box = zone.AddComponent<BoxCollider>();
+        box.Size = new Vector3(2, 2, 0.5f);
+        box.IsTrigger = true;
+        var b = Fire(GunType.FartGun, new Vector3(0, 1.1f, 5f));
+        s.StepSeconds(0.2f);
+        Assert.True(b.IsAlive() && b.Transform.Position.Z < 3.2f, "past the trigger");
+        // Well inside the three seconds the trigger left it: the guest ends it.
+        Assert.True(s.StepUntil(() => !b.IsAlive(), 1f));
+        Assert.Equal(NPCStateType.FartImpact, g.currentStateType);
+    }
+
+    [Fact]
     public void A_guest_layer_trigger_with_no_guest_behind_it_eats_the_bullet_without_effect()
     {
         var g = s.Guest(at: new Vector3(0, 0, -3f));

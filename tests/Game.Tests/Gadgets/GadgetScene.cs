@@ -73,16 +73,7 @@ public sealed class GadgetScene : IDisposable
     public void StepSeconds(float s) => Scene.StepSeconds(s);
 
     /// <summary>Steps until the condition holds or the time runs out; true when it held.</summary>
-    public bool StepUntil(Func<bool> condition, float seconds)
-    {
-        int frames = (int)(seconds * 60f);
-        for (int i = 0; i < frames; i++)
-        {
-            if (condition()) return true;
-            Scene.Step();
-        }
-        return condition();
-    }
+    public bool StepUntil(Func<bool> condition, float seconds) => Scene.StepUntil(condition, seconds);
 
     public void Dispose() => R.Dispose();
 }

@@ -8,7 +8,6 @@ namespace Rumpusville.Game.Tests.Interactables;
 [Collection("Engine")]
 public sealed class DoorLeafTests : IDisposable
 {
-    const float Frame = 1f / 60f;
     readonly EngineHost host = new(new EngineOptions());
     readonly Door door;
     readonly BoxCollider leaf;
@@ -31,15 +30,10 @@ public sealed class DoorLeafTests : IDisposable
         door.audioSource = creak;
         door.openSound = open;
         door.closeSound = shut;
-        Step();
+        host.StepFrames();
     }
 
     public void Dispose() => host.Dispose();
-
-    void Step(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++) host.Step(Frame);
-    }
 
     static GameObject Player(Vector3 at)
     {
@@ -57,15 +51,15 @@ public sealed class DoorLeafTests : IDisposable
         Assert.False(leaf.IsTrigger);
         door.Interact();
         Assert.True(creak.IsPlaying);
-        Step(5);
+        host.StepFrames(5);
         Assert.True(leaf.IsTrigger);
         Assert.True(door.LeafPassable);
-        Step(40);
+        host.StepFrames(40);
         Assert.False(leaf.IsTrigger);
         door.Interact();
-        Step(5);
+        host.StepFrames(5);
         Assert.True(leaf.IsTrigger);
-        Step(40);
+        host.StepFrames(40);
         Assert.False(leaf.IsTrigger);
     }
 
@@ -75,10 +69,10 @@ public sealed class DoorLeafTests : IDisposable
         // Open, the leaf stands along -Z from the hinge: the player waits right there.
         var player = Player(new Vector3(0f, 0.9f, -0.45f));
         door.Interact();
-        Step(60);
+        host.StepFrames(60);
         Assert.True(leaf.IsTrigger, "the player would be wedged in the leaf");
         player.Transform.Position = new Vector3(2f, 0.9f, 2f);
-        Step(2);
+        host.StepFrames(2);
         Assert.False(leaf.IsTrigger);
     }
 }

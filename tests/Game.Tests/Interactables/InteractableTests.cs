@@ -8,17 +8,9 @@ namespace Rumpusville.Game.Tests.Interactables;
 [Collection("Engine")]
 public sealed class InteractableTests : IDisposable
 {
-    const float Frame = 1f / 60f;
     readonly EngineHost host = new(new EngineOptions());
 
     public void Dispose() => host.Dispose();
-
-    void Step(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++) host.Step(Frame);
-    }
-
-    void StepSeconds(float seconds) => Step((int)MathF.Round(seconds / Frame));
 
     static (GameObject shown, GameObject hidden) Pair(string name)
     {
@@ -37,22 +29,22 @@ public sealed class InteractableTests : IDisposable
         leaf.Transform.SetParent(go.Transform, false);
         door.door = leaf.Transform;
         door.openRotation = new Vector3(0, 90, 0);
-        Step();
+        host.StepFrames();
 
         door.Interact();
         Assert.True(door.isOpen);
-        StepSeconds(0.6f);
+        host.StepSeconds(0.6f);
         Assert.Equal(90f, leaf.Transform.LocalEulerAngles.Y, 1);
 
         door.Interact();
-        StepSeconds(0.1f);
+        host.StepSeconds(0.1f);
         door.Interact();
         Assert.True(door.isOpen);
-        StepSeconds(0.6f);
+        host.StepSeconds(0.6f);
         Assert.Equal(90f, leaf.Transform.LocalEulerAngles.Y, 1);
 
         door.Interact();
-        StepSeconds(0.6f);
+        host.StepSeconds(0.6f);
         Assert.False(door.isOpen);
         Assert.Equal(0f, MathUtil.WrapAngle(leaf.Transform.LocalEulerAngles.Y), 1);
     }
@@ -66,7 +58,7 @@ public sealed class InteractableTests : IDisposable
         var dj = new GameObject("DJ").AddComponent<DJInteractable>();
         dj.OnObject = [on];
         dj.OffObject = [off];
-        Step();
+        host.StepFrames();
 
         dj.Interact();
         Assert.Equal(1, offs);
@@ -90,30 +82,30 @@ public sealed class InteractableTests : IDisposable
         var tv = new GameObject("TV").AddComponent<TVInteractable>();
         tv.OnObject = [screen];
         tv.OffObject = [dark];
-        Step();
+        host.StepFrames();
         Assert.True(tv.TaskNeedToDo());
 
         tv.Interact();
-        StepSeconds(5f);
+        host.StepSeconds(5f);
         tv.Interact();
-        StepSeconds(5f);
+        host.StepSeconds(5f);
         tv.Interact();
         Assert.Equal(2, offs);
         Assert.False(tv.TaskNeedToDo());
 
         // 20 s after the first switch-off nothing happens: that switch-on was cancelled.
-        StepSeconds(10.5f);
+        host.StepSeconds(10.5f);
         Assert.False(tv.isTVON);
-        StepSeconds(9f);
+        host.StepSeconds(9f);
         Assert.False(tv.isTVON);
-        StepSeconds(1f);
+        host.StepSeconds(1f);
         Assert.True(tv.isTVON);
         Assert.True(screen.ActiveSelf);
         Assert.False(dark.ActiveSelf);
         Assert.Equal(2, offs);
 
         // And only one was pending.
-        StepSeconds(25f);
+        host.StepSeconds(25f);
         Assert.True(tv.isTVON);
     }
 
@@ -159,10 +151,10 @@ public sealed class InteractableTests : IDisposable
         dj.Sigma = Clip("Sigma");
         dj.Skibidi = Clip("Skibidi");
         go.SetActive(true);
-        Step();
+        host.StepFrames();
         Assert.Equal(expected, src.Clip!.Name);
         Assert.True(src.IsPlaying);
-        StepSeconds(0.5f);
+        host.StepSeconds(0.5f);
         go.SetActive(false);
         go.SetActive(true);
         Assert.True(src.Time < 0.05f);
@@ -179,7 +171,7 @@ public sealed class InteractableTests : IDisposable
         dj.DjAudioSource = src;
         dj.Hello = Clip("Hello");
         go.SetActive(true);
-        Step();
+        host.StepFrames();
         Assert.False(src.Enabled);
         Assert.False(src.IsPlaying);
     }

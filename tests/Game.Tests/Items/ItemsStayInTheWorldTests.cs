@@ -83,4 +83,20 @@ public class ItemsStayInTheWorldTests : IDisposable
         s.R.Scene.StepSeconds(1.5f);
         Assert.True(item.Transform.Position.Y < 0.5f, $"still hanging at {item.Transform.Position}");
     }
+
+    [Theory]
+    [InlineData(0.15f, 0f)]
+    [InlineData(0f, 0.15f)]
+    public void An_item_at_rest_on_the_floor_stays_asleep(float pivotHeight, float shapeCentre)
+    {
+        var item = s.Bottle(new Vector3(0, pivotHeight, 0), breakable: false);
+        item.GetComponent<BoxCollider>()!.Center = new Vector3(0, shapeCentre, 0);
+        s.R.Scene.StepSeconds(2f);
+        Assert.True(item.rb!.IsSleeping, "never went to sleep");
+        for (int i = 0; i < 12; i++)
+        {
+            s.R.Scene.StepSeconds(PickableItem.WatchInterval);
+            Assert.True(item.rb.IsSleeping, $"woken at {item.Transform.Position}");
+        }
+    }
 }

@@ -12,7 +12,7 @@ public sealed class GuestScene : IDisposable
     public readonly WaypointController Pool;
     public readonly NPCData Data;
     public readonly List<string> Lines = new();
-    public const float Frame = 1f / 60f;
+    public const float Frame = HostSteps.Frame;
 
     public GuestScene(int slots, float spacing = 3f, float taskDuration = 2f)
     {
@@ -56,12 +56,12 @@ public sealed class GuestScene : IDisposable
         }
     }
 
-    public void Step(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++) Host.Step(Frame);
-    }
+    public void Step(int frames = 1) => Host.StepFrames(frames);
 
-    public void StepSeconds(float seconds) => Step((int)MathF.Round(seconds / Frame));
+    public void StepSeconds(float seconds) => Host.StepSeconds(seconds);
+
+    /// <summary>Steps until the condition holds; false if it never did within the time.</summary>
+    public bool StepUntil(Func<bool> condition, float maxSeconds) => Host.RunUntil(condition, maxSeconds);
 
     public int Count(string line) => Lines.Count(l => l == line);
 

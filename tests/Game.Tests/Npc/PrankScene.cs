@@ -89,16 +89,7 @@ public sealed class PrankScene : IDisposable
     }
 
     /// <summary>Steps until the condition holds; false if it never did within the time.</summary>
-    public bool StepUntil(Func<bool> condition, float maxSeconds)
-    {
-        int frames = (int)(maxSeconds / GuestScene.Frame);
-        for (int i = 0; i < frames; i++)
-        {
-            if (condition()) return true;
-            Scene.Step();
-        }
-        return condition();
-    }
+    public bool StepUntil(Func<bool> condition, float maxSeconds) => Scene.StepUntil(condition, maxSeconds);
 
     public static float Impact(NpcController g) => g.anim!.GetFloat(GuestAnim.Impact);
 

@@ -87,7 +87,7 @@ public class WaypointTests
     {
         using var scene = new GuestScene(slots: 3, taskDuration: 1f);
         var g = scene.AddGuest("g", new Vector3(-6, 0, -5.5f));
-        for (int f = 0; f < 60 * 30 && g.currentState is not PerformTask; f++) scene.Step();
+        scene.StepUntil(() => g.currentState is PerformTask, 30f);
         Assert.IsType<PerformTask>(g.currentState);
         g.Freeze = true;
         int slot = g._WaypointTaskController.myWaypointIndex;

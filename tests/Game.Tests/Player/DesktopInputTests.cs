@@ -95,6 +95,44 @@ public class DesktopInputTests
         Assert.False(s.Punch.isPunching);
     }
 
+    /// <summary>Whether the player did the action after a key tap: struck, jumped, crouched or froze the pointer.</summary>
+    static bool Did(PlayerScene s, string action) => action switch
+    {
+        InputBindings.Slap => s.Punch.isPunching,
+        InputBindings.Jump => s.Fps.IsJumping || s.Fps.JumpPending,
+        InputBindings.Crouch => s.Fps.IsCrouching,
+        InputBindings.Cancel => !s.Host.Input.PointerCaptured,
+        _ => throw new ArgumentOutOfRangeException(nameof(action)),
+    };
+
+    [Theory]
+    [InlineData(InputBindings.Slap, Key.F, null)]
+    [InlineData(InputBindings.Jump, Key.J, Key.Space)]
+    [InlineData(InputBindings.Crouch, Key.LeftControl, Key.C)]
+    [InlineData(InputBindings.Cancel, Key.P, Key.Escape)]
+    public void A_rebound_key_works_for_the_player_and_the_old_one_no_longer_does(string action, Key now, Key? before)
+    {
+        using var s = new PlayerScene();
+        s.Host.Input.Bindings.Bind(action, BindingSlot.Main, InputControl.Of(now));
+        s.Step(30);
+        Capture(s);
+        if (before is { } old)
+        {
+            s.Tap(old);
+            s.StepSeconds(0.1f);
+            Assert.False(Did(s, action));
+        }
+        else
+        {
+            // The slap's old control was the left button.
+            s.Host.Input.Raw.TapMouse(MouseButton.Left);
+            s.Step();
+            Assert.False(Did(s, action));
+        }
+        s.Tap(now);
+        Assert.True(Did(s, action));
+    }
+
     [Fact]
     public void Losing_focus_freezes_the_party_and_frees_the_pointer_until_focus_returns()
     {

@@ -40,7 +40,7 @@ public sealed class PersonalSpaceTests : IDisposable
         head.AddComponent<Rigidbody>().IsKinematic = true;
 
         var start = player.Transform.Position;
-        for (int i = 0; i < 30; i++) host.Step(1f / 60f);
+        host.StepFrames(30);
         var moved = player.Transform.Position - start;
         if (pushed)
         {

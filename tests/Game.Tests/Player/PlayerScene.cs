@@ -10,7 +10,7 @@ namespace Rumpusville.Game.Tests.Player;
 /// <summary>A headless host with a 40 x 40 m floor and the real player template; stepped at 60 frames a second.</summary>
 public sealed class PlayerScene : IDisposable
 {
-    public const float Frame = 1f / 60f;
+    public const float Frame = HostSteps.Frame;
     public readonly EngineHost Host = new(new EngineOptions());
     public readonly List<string> DesignEvents = new();
     public readonly List<string> Lines = new();
@@ -44,12 +44,9 @@ public sealed class PlayerScene : IDisposable
         return go;
     }
 
-    public void Step(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++) Host.Step(Frame);
-    }
+    public void Step(int frames = 1) => Host.StepFrames(frames);
 
-    public void StepSeconds(float seconds) => Step((int)MathF.Round(seconds / Frame));
+    public void StepSeconds(float seconds) => Host.StepSeconds(seconds);
 
     public void Hold(Key key, bool down) => Host.Input.Raw.Keys[(int)key] = down;
 

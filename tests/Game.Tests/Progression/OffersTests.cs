@@ -195,7 +195,7 @@ public class OffersTests : IDisposable
         var order = new List<GunType>();
         for (int i = 0; i < 5; i++)
         {
-            Assert.True(RunUntil(() => Offer.CurrentOffer is not null && Offer.IsShowing, 10));
+            Assert.True(scene.Host.RunUntil(() => Offer.CurrentOffer is not null && Offer.IsShowing, 10));
             scene.StepSeconds(2f);
             order.Add(Offer.CurrentOffer!.Type);
             Offer.NoThanksBtn();
@@ -203,16 +203,6 @@ public class OffersTests : IDisposable
         var list = Content.Data.GadgetOffers.Create().VgpDataList.Select(o => o.Type).ToList();
         Assert.Equal(new[] { list[0], list[1], list[2], list[3], list[0] }, order);
         Assert.Equal(5, scene.DesignEvents.Count(e => e.EndsWith(":iAdNotLoaded", StringComparison.Ordinal)));
-    }
-
-    bool RunUntil(Func<bool> condition, float seconds)
-    {
-        for (int i = 0; i < seconds * 60; i++)
-        {
-            if (condition()) return true;
-            scene.Step();
-        }
-        return condition();
     }
 
     [Fact]

@@ -99,7 +99,7 @@ public class EmotionTests : IDisposable
         var g = r.Guest();
         var run = new Runaway(g);
         g.ChangeState(run);
-        for (int f = 0; f < 60 * 30 && run.RunCount < 1; f++) r.Scene.Step();
+        r.Scene.StepUntil(() => run.RunCount >= 1, 30f);
         Assert.Equal(1, run.RunCount);
         g.ChangeState(new Idle(g));
         r.Scene.StepSeconds(30f);

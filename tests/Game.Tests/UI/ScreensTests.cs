@@ -118,6 +118,9 @@ public class ScreensTests : IDisposable
         Assert.False(scene.Fps.m_UseHeadBob);
         s.reducedMotion!.Click();
         Assert.True(GameSettings.ReducedMotion);
+        Assert.False(GameSettings.Captions);
+        s.captions!.Click();
+        Assert.True(GameSettings.Captions);
 
         // Saved: a fresh panel shows the stored values.
         Assert.Equal(0, Prefs.GetInt(GameSettings.MusicOnKey, 1));
@@ -142,6 +145,88 @@ public class ScreensTests : IDisposable
         hub.ShowSettingPanel();
         scene.Step();
         Assert.Equal("V " + App.Version, Settings.appVersion!.Text);
+    }
+
+    RebindPanel OpenControls()
+    {
+        hub.ShowSettingPanel();
+        scene.Step();
+        Settings.ControlsBtn();
+        scene.Step();
+        Assert.False(Settings.innerPanel!.ActiveSelf);
+        return Settings.controlsPanel!.GetComponent<RebindPanel>()!;
+    }
+
+    static int SlotOf(string action, BindingSlot slot) => InputBindings.IndexOf(action) * RebindPanel.Slots + (int)slot;
+
+    string HudHint(string action) =>
+        scene.Panel.GetComponentsInChildren<KeyHint>(includeInactive: true).Single(h => h.template == "{" + action + "}").text.Text;
+
+    [Fact]
+    public void The_controls_screen_binds_the_next_key_swaps_a_taken_one_and_the_hud_hints_follow()
+    {
+        var bindings = scene.Host.Input.Bindings;
+        var rebind = OpenControls();
+        Assert.Equal("Space", HudHint(InputBindings.Jump));
+        int crouch = SlotOf(InputBindings.Crouch, BindingSlot.Main);
+
+        rebind.slotButtons[crouch].Click();
+        Assert.Equal(crouch, rebind.Listening);
+        Assert.True(rebind.blocker!.ActiveSelf);
+        Assert.Equal("Press...", rebind.slotTexts[crouch].Text);
+        scene.Tap(Key.Space);
+
+        Assert.Equal(-1, rebind.Listening);
+        Assert.Equal(InputControl.Of(Key.Space), bindings.Get(InputBindings.Crouch, BindingSlot.Main));
+        Assert.Equal(InputControl.Of(Key.C), bindings.Get(InputBindings.Jump, BindingSlot.Main));
+        Assert.Equal("Space", rebind.slotTexts[crouch].Text);
+        Assert.Equal("C", rebind.slotTexts[SlotOf(InputBindings.Jump, BindingSlot.Main)].Text);
+        Assert.Contains("Jump moved to C", rebind.status!.Text, StringComparison.Ordinal);
+        scene.Step();
+        Assert.Equal("C", HudHint(InputBindings.Jump));
+        Assert.Equal("Space", HudHint(InputBindings.Crouch));
+        // Taking the key behind the screen did not crouch or jump.
+        Assert.False(scene.Fps.IsCrouching);
+        Assert.False(scene.Fps.IsJumping || scene.Fps.JumpPending);
+
+        // The pad slot waits for a pad button and ignores keys.
+        int pad = SlotOf(InputBindings.Jump, BindingSlot.Pad);
+        rebind.slotButtons[pad].Click();
+        scene.Tap(Key.K);
+        Assert.Equal(pad, rebind.Listening);
+        scene.Host.Input.Raw.Pad[(int)PadButton.North] = true;
+        scene.Step();
+        scene.Host.Input.Raw.Pad[(int)PadButton.North] = false;
+        Assert.Equal(InputControl.Of(PadButton.North), bindings.Get(InputBindings.Jump, BindingSlot.Pad));
+
+        rebind.ResetToDefaults();
+        Assert.Equal(InputControl.Of(Key.Space), bindings.Get(InputBindings.Jump, BindingSlot.Main));
+        Assert.Equal("Space", rebind.slotTexts[SlotOf(InputBindings.Jump, BindingSlot.Main)].Text);
+        scene.Step();
+        Assert.Equal("Space", HudHint(InputBindings.Jump));
+    }
+
+    [Fact]
+    public void Esc_cancels_listening_then_goes_back_to_the_settings_without_closing_them()
+    {
+        var rebind = OpenControls();
+        int interact = SlotOf(InputBindings.Interact, BindingSlot.Main);
+        rebind.slotButtons[interact].Click();
+        scene.Tap(Key.Escape);
+        Assert.Equal(-1, rebind.Listening);
+        Assert.Equal(InputControl.Of(Key.E), scene.Host.Input.Bindings.Get(InputBindings.Interact, BindingSlot.Main));
+        Assert.Equal("Unchanged.", rebind.status!.Text);
+        Assert.True(hub.settingPanel.ActiveSelf);
+
+        scene.Tap(Key.Escape);
+        Assert.False(rebind.GameObject.ActiveSelf);
+        Assert.True(Settings.innerPanel!.ActiveSelf);
+        Assert.True(hub.settingPanel.ActiveSelf);
+
+        // Back on the settings card, Esc closes the settings as before.
+        scene.Step();
+        scene.Tap(Key.Escape);
+        Assert.False(hub.settingPanel.ActiveSelf);
     }
 
     [Fact]

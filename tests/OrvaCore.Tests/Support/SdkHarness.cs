@@ -5,7 +5,7 @@ namespace OrvaCore.Tests.Support;
 /// <summary>A headless host with fake services, the SDK's start-up scene and an empty gameplay scene.</summary>
 public sealed class SdkHarness : IDisposable
 {
-    public const float Dt = 1f / 60f;
+    public const float Dt = HostSteps.Frame;
 
     public readonly EngineHost Host;
     public readonly FakeServices Services = new();
@@ -37,24 +37,12 @@ public sealed class SdkHarness : IDisposable
 
     public void StartSplash() => SceneManager.LoadScene("Splash");
 
-    public void Step(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++) Host.Step(Dt);
-    }
+    public void Step(int frames = 1) => Host.StepFrames(frames);
 
-    public void StepSeconds(float seconds) => Step((int)MathF.Round(seconds / Dt));
+    public void StepSeconds(float seconds) => Host.StepSeconds(seconds);
 
     /// <summary>Steps until the condition holds; false when it never did within the time.</summary>
-    public bool RunUntil(Func<bool> condition, float maxSeconds)
-    {
-        int frames = (int)(maxSeconds / Dt);
-        for (int i = 0; i < frames; i++)
-        {
-            if (condition()) return true;
-            Host.Step(Dt);
-        }
-        return condition();
-    }
+    public bool RunUntil(Func<bool> condition, float maxSeconds) => Host.RunUntil(condition, maxSeconds);
 
     public bool Logged(string text) => Lines.Exists(l => l.text.Contains(text, StringComparison.Ordinal));
 

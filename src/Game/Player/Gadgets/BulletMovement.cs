@@ -19,22 +19,14 @@ public sealed class BulletMovement : Behaviour
     public bool startMovement;
     public NPCStateType npcState;
 
-    // Timed ends are kept here rather than queued with the engine, so a hit can still destroy the bullet at once.
-    double vanishAt;
-
     protected override void OnEnable()
     {
         startMovement = true;
-        vanishAt = Time.TimeAsDouble + MaxLifetime;
+        Destroy(GameObject, MaxLifetime);
     }
 
     protected override void Update()
     {
-        if (Time.TimeAsDouble >= vanishAt)
-        {
-            Destroy(GameObject);
-            return;
-        }
         if (!startMovement) return;
         var cam = Camera.Main;
         if (!cam.IsAlive()) return;
@@ -47,7 +39,7 @@ public sealed class BulletMovement : Behaviour
         var go = other.GameObject;
         if (go.Layer != Layers.NameToLayer(NpcLayerName))
         {
-            vanishAt = Math.Min(vanishAt, Time.TimeAsDouble + MissLifetime);
+            Destroy(GameObject, MissLifetime);
             return;
         }
         // A guest's bones and bump zone sit under the guest's controller: reaching any of them reaches the guest.

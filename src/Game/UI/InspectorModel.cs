@@ -1,0 +1,266 @@
+using System.Globalization;
+using System.Numerics;
+using OrvaCore;
+using Rumpusville.Engine;
+using Rumpusville.Game.Npc;
+
+namespace Rumpusville.Game.UI;
+
+/// <summary>
+/// What the F3 inspector shows, apart from its widgets: which guest is picked (by aiming with the captured
+/// pointer, or by clicking one with the pointer free), that guest's rows, the SDK's last sent events and its
+/// consent, ad and time figures, and the frame figures the runner hands in. It only reads the game, so the
+/// party plays the same with the inspector open or shut.
+/// </summary>
+public sealed class InspectorModel
+{
+    /// <summary>A guest is picked along this far of the ray, as a standing body of this radius and height.</summary>
+    public const float PickRange = 40f;
+    public const float BodyRadius = 0.45f;
+    public const float BodyHeight = 1.9f;
+
+    public const int EventRows = OrvaSentEvents.Capacity;
+
+    /// <summary>Longer event texts are cut to this many characters, so a row stays inside its panel.</summary>
+    public const int EventTextLength = 40;
+
+    static readonly Color PathColor = new(1f, 0.95f, 0.35f, 1f);
+    static readonly Color MarkColor = new(0.45f, 1f, 0.55f, 1f);
+
+    readonly List<NpcController> guests = new();
+
+    public NpcController? Selected { get; private set; }
+
+    /// <summary>The picked guest's rows: a label and its value.</summary>
+    public readonly (string Label, string Value)[] GuestRows = new (string, string)[7];
+    public string GuestTitle { get; private set; } = "";
+
+    /// <summary>The SDK's sent events, newest first; rows past <see cref="EventCount"/> are empty.</summary>
+    public readonly (string Time, OrvaSentEventKind Kind, string Text)[] Events = new (string, OrvaSentEventKind, string)[EventRows];
+    public int EventCount { get; private set; }
+    public string EventsTitle { get; private set; } = "";
+
+    /// <summary>Consent, the ad formats (two lines), time scale and frame.</summary>
+    public readonly string[] StatusRows = new string[5];
+
+    long describedSent = -1;
+
+    // Frame figures from whoever measures frames (the runner); smoothed so the digits can be read.
+    static double frameMs;
+    static int draws, triangles;
+
+    static InspectorModel() => EngineHost.RegisterStaticReset(static () => (frameMs, draws, triangles) = (0, 0, 0));
+
+    /// <summary>The CPU time of the frame just run and what the window drew for it (zeros without a window).</summary>
+    public static void ReportFrame(double ms, int drawCalls, int drawnTriangles)
+    {
+        frameMs = frameMs <= 0 ? ms : frameMs + (ms - frameMs) * 0.1;
+        draws = drawCalls;
+        triangles = drawnTriangles;
+    }
+
+    public InspectorModel()
+    {
+        Array.Fill(GuestRows, ("", ""));
+        Array.Fill(Events, ("", OrvaSentEventKind.Design, ""));
+        Array.Fill(StatusRows, "");
+    }
+
+    // ---- picking ----
+
+    /// <summary>The nearest active guest whose standing body the ray passes through within <paramref name="range"/>.</summary>
+    public static NpcController? Pick(Ray ray, IReadOnlyList<NpcController> candidates, float range = PickRange)
+    {
+        NpcController? best = null;
+        float bestT = range;
+        for (int i = 0; i < candidates.Count; i++)
+        {
+            var g = candidates[i];
+            if (!g.IsAlive() || !g.GameObject.ActiveInHierarchy) continue;
+            var feet = g.Transform.Position;
+            if (HitBody(ray, feet + new Vector3(0, BodyRadius, 0), feet + new Vector3(0, BodyHeight - BodyRadius, 0), BodyRadius, out float t) && t < bestT)
+            {
+                bestT = t;
+                best = g;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>Distance along the ray to where it comes within <paramref name="radius"/> of the segment a–b.</summary>
+    static bool HitBody(Ray ray, Vector3 a, Vector3 b, float radius, out float t)
+    {
+        // Closest points between the ray and the body's axis; a hit where they are within the radius.
+        var d = Vector3.Normalize(ray.Direction);
+        var axis = b - a;
+        var w = ray.Origin - a;
+        float aa = Vector3.Dot(axis, axis), ad = Vector3.Dot(axis, d), aw = Vector3.Dot(axis, w), dw = Vector3.Dot(d, w);
+        float denom = aa - ad * ad;
+        float s = denom > 1e-6f ? Math.Clamp((aw - ad * dw) / denom, 0f, 1f) : 0f;
+        var onAxis = a + axis * s;
+        t = MathF.Max(0f, Vector3.Dot(onAxis - ray.Origin, d));
+        return Vector3.DistanceSquared(ray.Origin + d * t, onAxis) <= radius * radius;
+    }
+
+    /// <summary>
+    /// Follows the player's aim while the pointer is captured, and a click on the game view while it is free.
+    /// Aiming or clicking at nothing keeps the guest already picked.
+    /// </summary>
+    public void Track(InputSystem input, Camera? camera)
+    {
+        if (Selected is { } s && (!s.IsAlive() || !s.GameObject.ActiveInHierarchy)) Selected = null;
+        if (!camera.IsAlive()) return;
+        bool aim = input.PointerCaptured;
+        bool click = input.GetMouseButtonDown(MouseButton.Left) && !input.PointerOverUI;
+        if (!aim && !click) return;
+        EngineObject.FindObjectsByType(guests);
+        if (aim && Pick(camera!.ViewportPointToRay(new Vector2(0.5f, 0.5f)), guests) is { } aimed) Selected = aimed;
+        // The click that captures the pointer picks where it landed, not the centre it jumps to.
+        if (click && Pick(camera!.ScreenPointToRay(input.MousePosition), guests) is { } clicked) Selected = clicked;
+        guests.Clear();
+    }
+
+    public void Select(NpcController? guest) => Selected = guest;
+
+    // ---- rows ----
+
+    /// <summary>Rebuilds the rows from the game's state now.</summary>
+    public void Refresh(double now, float timeScale)
+    {
+        RefreshGuest(now);
+        RefreshEvents();
+        RefreshStatus(timeScale);
+    }
+
+    void RefreshGuest(double now)
+    {
+        var g = Selected;
+        if (g is null)
+        {
+            GuestTitle = "Aim at a guest, or click one";
+            Array.Fill(GuestRows, ("", ""));
+            return;
+        }
+        GuestTitle = $"{g.Name} - {g.MyType}";
+        GuestRows[0] = ("State", Invariant($"{g.currentStateType}  {now - g.StateEnteredAt:0.0} s"));
+        GuestRows[1] = ("IsPrankable", YesNo(g.IsPrankable));
+        GuestRows[2] = ("ImInPair", YesNo(g.ImInPair));
+        GuestRows[3] = ("Freeze", YesNo(g.Freeze));
+        GuestRows[4] = ("Hits", g.hitCount.ToString(CultureInfo.InvariantCulture));
+        GuestRows[5] = ("Waypoint", Waypoint(g));
+        var agent = g.navAgent;
+        GuestRows[6] = ("Path", !agent.IsAlive() ? "no agent"
+            : agent.HasPath ? Invariant($"{agent.PathStatus}, {Corners(agent)}, {agent.RemainingDistance:0.0} m left")
+            : agent.IsStopped ? "none (stopped)" : "none");
+    }
+
+    static string Corners(NavAgent agent)
+    {
+        int left = Math.Max(0, agent.Path.CornerCount - agent.CurrentCornerIndex);
+        return left == 1 ? "1 corner" : Invariant($"{left} corners");
+    }
+
+    static string Waypoint(NpcController g)
+    {
+        var driver = g._WaypointTaskController;
+        if (!driver.IsAlive() || driver.myWaypointIndex < 0) return "none";
+        var pool = driver._WaypointController;
+        string name = pool.IsAlive() && pool.IsValidIndex(driver.myWaypointIndex) && pool.waypoints[driver.myWaypointIndex].waypoint.IsAlive()
+            ? pool.waypoints[driver.myWaypointIndex].waypoint.Name
+            : "?";
+        return Invariant($"#{driver.myWaypointIndex} {name}");
+    }
+
+    void RefreshEvents()
+    {
+        // Described again only when something was sent since.
+        if (OrvaSentEvents.Sent == describedSent) return;
+        describedSent = OrvaSentEvents.Sent;
+        EventCount = OrvaSentEvents.Count;
+        EventsTitle = Invariant($"SDK events (last {EventCount} of {OrvaSentEvents.Sent} sent)");
+        for (int i = 0; i < EventRows; i++)
+        {
+            if (i >= EventCount)
+            {
+                Events[i] = ("", OrvaSentEventKind.Design, "");
+                continue;
+            }
+            var e = OrvaSentEvents.Newest(i);
+            var text = e.Describe();
+            if (text.Length > EventTextLength) text = string.Concat(text.AsSpan(0, EventTextLength - 3), "...");
+            Events[i] = (Invariant($"{e.UnscaledTime:0.0}s"), e.Kind, text);
+        }
+    }
+
+    void RefreshStatus(float timeScale)
+    {
+        StatusRows[0] = OrvaCoreSDK.isInitialized
+            ? $"Consent: {(OrvaCoreSDK.IsGDPRRegion() ? "consent region" : "outside consent region")}, consent {YesNo(OrvaCoreSDK.HasGDPRConsent())}, tracking {YesNo(OrvaCoreSDK.IsTrackingAllowed())}"
+            : "Consent: SDK not started";
+        StatusRows[1] = $"Ads: banner {StateName(OrvaAdType.Banner)}, interstitial {StateName(OrvaAdType.Interstitial)}";
+        StatusRows[2] = $"       rewarded {StateName(OrvaAdType.RewardedVideo)}, app open {StateName(OrvaAdType.AppOpen)}"
+            + (OrvaAdsManager.IsAnyAdOpen() ? "; an ad is showing" : "");
+        StatusRows[3] = Invariant($"Time scale {timeScale:0.00}");
+        StatusRows[4] = draws > 0
+            ? Invariant($"Frame {frameMs:0.00} ms, {draws} draws, {triangles / 1000.0:0.0}k triangles")
+            : Invariant($"Frame {frameMs:0.00} ms");
+    }
+
+    static string StateName(OrvaAdType format) => OrvaAdsManager.GetAdLoadState(format) switch
+    {
+        OrvaAdLoadState.Ready => "ready",
+        OrvaAdLoadState.Loading => "loading",
+        _ => "-",
+    };
+
+    static string YesNo(bool b) => b ? "yes" : "no";
+
+    static string Invariant(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
+
+    // ---- the picked guest in the world ----
+
+    /// <summary>The picked guest's remaining route and a ring at its feet, as debug lines drawn through walls.</summary>
+    public void AddWorldLines(RenderSystem rs)
+    {
+        var g = Selected;
+        if (g is null) return;
+        var feet = g.Transform.Position;
+        const int segments = 20;
+        for (int i = 0; i < segments; i++)
+        {
+            float a0 = MathF.Tau * i / segments, a1 = MathF.Tau * (i + 1) / segments;
+            var p0 = feet + new Vector3(MathF.Cos(a0), 0.05f, MathF.Sin(a0)) * 0.6f;
+            var p1 = feet + new Vector3(MathF.Cos(a1), 0.05f, MathF.Sin(a1)) * 0.6f;
+            rs.DebugLines.Add(new DebugLine(p0, p1, MarkColor));
+        }
+        // A downward arrow over the head, so the pick stands out among the colliders.
+        var tip = feet + new Vector3(0, 2.05f, 0);
+        for (int i = 0; i < 4; i++)
+        {
+            float a = MathF.Tau * i / 4;
+            var top = tip + new Vector3(MathF.Cos(a) * 0.18f, 0.35f, MathF.Sin(a) * 0.18f);
+            rs.DebugLines.Add(new DebugLine(tip, top, MarkColor));
+            rs.DebugLines.Add(new DebugLine(top, top + new Vector3(0, 0.3f, 0), MarkColor));
+        }
+        var agent = g.navAgent;
+        if (!agent.IsAlive() || !agent.HasPath) return;
+        var corners = agent.Path.Corners;
+        var from = feet;
+        for (int i = Math.Max(0, agent.CurrentCornerIndex); i < corners.Count; i++)
+        {
+            PathSegment(rs, from, corners[i]);
+            from = corners[i];
+        }
+    }
+
+    static void PathSegment(RenderSystem rs, Vector3 a, Vector3 b)
+    {
+        // Three strands a few centimetres apart read as one thick line in a one-pixel line renderer.
+        var lift = new Vector3(0, 0.08f, 0);
+        var side = Vector3.Cross(b - a, Vector3.UnitY);
+        side = side.LengthSquared() > 1e-6f ? Vector3.Normalize(side) * 0.03f : Vector3.Zero;
+        rs.DebugLines.Add(new DebugLine(a + lift, b + lift, PathColor));
+        rs.DebugLines.Add(new DebugLine(a + lift + side, b + lift + side, PathColor));
+        rs.DebugLines.Add(new DebugLine(a + lift - side, b + lift - side, PathColor));
+    }
+}
