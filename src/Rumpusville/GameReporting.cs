@@ -46,20 +46,9 @@ public sealed class GameReporting
         if (level == LogLevel.Warning && line.Contains("Invalid or partial path", StringComparison.Ordinal)) party.InvalidPathWarnings++;
     }
 
-    // Guests switch states all party long; each kind's name is made once.
-    static readonly string?[] stateNames = StateNames();
-
-    static string?[] StateNames()
-    {
-        var kinds = Enum.GetValues<NPCStateType>();
-        var names = new string?[kinds.Max(k => (int)k) + 1];
-        foreach (var k in kinds) names[(int)k] = k.ToString();
-        return names;
-    }
-
     void OnStateEntered(NpcController guest, NPCStateType kind)
     {
-        var key = (uint)kind < (uint)stateNames.Length ? stateNames[(int)kind] ?? kind.ToString() : kind.ToString();
+        var key = EnumNames<NPCStateType>.Of(kind);
         stateEntries[key] = stateEntries.TryGetValue(key, out var n) ? n + 1 : 1;
         double now = Time.TimeAsDouble;
         // A walk replacing a walk goes on walking.

@@ -164,9 +164,9 @@ public static class OrvaAnalyticsManager
 
     internal static string AdDesignText(SupportedMediations mediation, OrvaAdType adType, OrvaAdAction adAction, string? placement, string? miscTag)
     {
-        var text = mediation.ToString();
+        var text = EnumNames<SupportedMediations>.Of(mediation);
         if (adType != OrvaAdType.None) text += ":" + adType;
-        if (adAction != OrvaAdAction.None) text += ":" + (adAction == OrvaAdAction.MiscTag ? miscTag ?? "" : adAction.ToString());
+        if (adAction != OrvaAdAction.None) text += ":" + (adAction == OrvaAdAction.MiscTag ? miscTag ?? "" : EnumNames<OrvaAdAction>.Of(adAction));
         if (!string.IsNullOrEmpty(placement)) text += ":" + placement;
         return text;
     }
