@@ -229,11 +229,12 @@ public static class OrvaAnalyticsManager
     static void Raise<T>(Action<T>? handlers, T arg)
     {
         if (handlers is null) return;
-        foreach (var d in handlers.GetInvocationList())
+        // Walked in place: events are raised all through play, and a copied invocation list is garbage each time.
+        foreach (var d in Delegate.EnumerateInvocationList(handlers))
         {
             try
             {
-                ((Action<T>)d)(arg);
+                d(arg);
             }
             catch (Exception e)
             {
