@@ -2,6 +2,7 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Rumpusville.Content.Characters;
 using Rumpusville.Engine;
+using Rumpusville.Game.Npc;
 
 namespace Rumpusville.Bench;
 
@@ -31,8 +32,8 @@ public class AnimationBench
         {
             var g = EngineObject.Instantiate(templates[i % templates.Length], new Vector3(i, 0, 0), Quaternion.Identity);
             animators[i] = g.GetComponent<Animator>()!;
-            animators[i].SetFloat("Speed", 1 + i % 6);
-            animators[i].SetFloat("Action", i % 3 == 0 ? 1 + i % 14 : -1);
+            animators[i].SetFloat(GuestAnim.Speed, 1 + i % 6);
+            animators[i].SetFloat(GuestAnim.Action, i % 3 == 0 ? 1 + i % 14 : -1);
         }
         system = host.GetSystem<AnimationSystem>();
         for (int i = 0; i < 60; i++) host.Step(1f / 60f);
@@ -45,7 +46,7 @@ public class AnimationBench
         if (++frame % 30 == 0)
         {
             var a = animators[frame / 30 % animators.Length];
-            a.SetFloat("Impact", a.GetFloat("Impact") < 0 ? 6 + frame % 12 : -1);
+            a.SetFloat(GuestAnim.Impact, a.GetFloat(GuestAnim.Impact) < 0 ? 6 + frame % 12 : -1);
         }
         system.Evaluate(1f / 60f);
     }

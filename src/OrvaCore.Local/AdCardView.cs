@@ -127,18 +127,28 @@ public class AdCardView : Behaviour
     {
         float left = MathF.Max(0f, Seconds - Elapsed);
         progress.FillAmount = Seconds <= 0 ? 1f : Math.Clamp(Elapsed / Seconds, 0f, 1f);
-        string secs = MathF.Ceiling(left).ToString(CultureInfo.InvariantCulture);
+        int secs = (int)MathF.Ceiling(left);
         if (Format == OrvaAdType.RewardedVideo)
         {
-            countdown.Text = RewardEarned ? "Reward earned!" : "Reward in " + secs;
+            countdown.Text = RewardEarned ? "Reward earned!" : CountdownText(rewardIn, "Reward in ", secs);
             if (RewardEarned && !rewardShown)
             {
                 rewardShown = true;
                 closeButton.TargetGraphic!.Color = Color.FromHex("#3FAE6B");
             }
         }
-        else countdown.Text = CanClose ? "" : "Close in " + secs;
+        else countdown.Text = CanClose ? "" : CountdownText(closeIn, "Close in ", secs);
         closeButton.GameObject.SetActive(CanClose);
+    }
+
+    // The countdown is refreshed every frame; each second's text is built once per process.
+    static readonly string?[] rewardIn = new string?[61];
+    static readonly string?[] closeIn = new string?[61];
+
+    static string CountdownText(string?[] cache, string prefix, int secs)
+    {
+        if ((uint)secs >= (uint)cache.Length) return prefix + secs.ToString(CultureInfo.InvariantCulture);
+        return cache[secs] ??= prefix + secs.ToString(CultureInfo.InvariantCulture);
     }
 
     public void Close()

@@ -32,14 +32,14 @@ public sealed class GameReporting
         NpcController.StateEntered += r.OnStateEntered;
         GuestDoorway.OpenedForGuest += _ => r.party.GuestDoorOpenings++;
         PickableItem.ReturnedFromOutside += _ => r.party.ItemsReturned++;
-        Log.LineWritten += r.OnLine;
+        Log.ProblemWritten += r.OnLine;
         Game.UI.Toast.Raised += r.toasts.Add;
         Game.Tasks.PlayerTask.AnyTaskCompleted += _ => r.tasksCompleted++;
         return r;
     }
 
     /// <summary>Stops listening to the log, which outlives the run.</summary>
-    public void Detach() => Log.LineWritten -= OnLine;
+    public void Detach() => Log.ProblemWritten -= OnLine;
 
     void OnLine(LogLevel level, string line)
     {

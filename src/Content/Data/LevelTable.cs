@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Serialization;
 using Rumpusville.Engine;
 using Rumpusville.Game.Core;
 
@@ -17,15 +16,7 @@ public static class LevelTable
     /// <summary>The tasks of each level as written in the table, by level index; task templates are made from these.</summary>
     public static IReadOnlyList<IReadOnlyList<LevelTaskTemplate>> Tasks { get; private set; } = [];
 
-    public static void Register() => Resources.Register(ResourceName, () => Load(ReadEmbedded()));
-
-    static string? ReadEmbedded()
-    {
-        using var stream = typeof(LevelTable).Assembly.GetManifestResourceStream(FileName);
-        if (stream is null) return null;
-        using var reader = new StreamReader(stream);
-        return reader.ReadToEnd();
-    }
+    public static void Register() => Resources.Register(ResourceName, () => Load(DataRecords.ReadEmbedded(FileName)));
 
     /// <summary>The table from its JSON text; a missing or broken table is logged and gives an empty table.</summary>
     public static TaskDataContainer Load(string? json)
@@ -38,7 +29,7 @@ public static class LevelTable
         LevelFile? file;
         try
         {
-            file = JsonSerializer.Deserialize<LevelFile>(json, Options);
+            file = JsonSerializer.Deserialize<LevelFile>(json, DataRecords.Json);
         }
         catch (JsonException e)
         {
@@ -61,12 +52,6 @@ public static class LevelTable
         Tasks = tasks;
         return new TaskDataContainer { LevelsData = levels };
     }
-
-    static readonly JsonSerializerOptions Options = new()
-    {
-        PropertyNameCaseInsensitive = true,
-        Converters = { new JsonStringEnumConverter(allowIntegerValues: false) },
-    };
 
     sealed class LevelFile
     {

@@ -79,10 +79,9 @@ internal sealed class HouseKit
     }
 
     /// <summary>A throwable prop with its own renderer, collider and rigid body, standing on <paramref name="bottom"/>.</summary>
-    public GameObject Prop(ItemSpotKind kind, string area, string name, Vector3 bottom, Mesh mesh, float mass, float yaw = 0f)
+    public GameObject Prop(ItemSpotKind kind, string area, string name, Vector3 bottom, Mesh mesh, float yaw = 0f)
     {
         var go = PropBuilder.Place(Props.Transform, kind, name, bottom, mesh, yaw);
-        go.GetComponent<Rigidbody>()!.Mass = mass;
         Spots.Add(new ItemSpot(kind, area, bottom) { Prop = go });
         return go;
     }

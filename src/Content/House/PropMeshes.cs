@@ -62,6 +62,8 @@ internal sealed class PropMeshes
         b.Pop();
     });
 
+    readonly Dictionary<string, Mesh> byName = new(StringComparer.Ordinal);
+
     public PropMeshes()
     {
         string[] colours = ["#F5F5F0", "#D7263D", "#D7263D", "#D7263D", "#D7263D", "#D7263D", "#D7263D", "#FFD23F", "#2F9E44", "#7A4A25", "#2E5BD8", "#FF8FB1", "#141418"];
@@ -69,9 +71,16 @@ internal sealed class PropMeshes
         for (int i = 0; i < colours.Length; i++)
         {
             var c = Color.FromHex(colours[i]);
-            Balls[i] = Make("prop/ball-" + i, b => b.Sphere(new Vector3(0, 0.028f, 0), 0.028f, c, 5, 8));
+            Balls[i] = Make(Prefix + "ball-" + i, b => b.Sphere(new Vector3(0, 0.028f, 0), 0.028f, c, 5, 8));
         }
+        foreach (var m in (Mesh[])[Glass, Cocktail, .. Bottles, .. Balls, Plant, Burger, Cake, Hotdog])
+            byName[m.Name[Prefix.Length..]] = m;
     }
+
+    const string Prefix = "prop/";
+
+    /// <summary>The mesh a house plan names ("glass", "bottle-green", "ball-3"); null for a name it does not know.</summary>
+    public Mesh? Named(string name) => byName.GetValueOrDefault(name);
 
     static Mesh Bottle(string name, Color glass, Color label) => Make(name, b =>
     {

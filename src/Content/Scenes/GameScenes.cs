@@ -18,5 +18,6 @@ public static class GameScenes
         GamePlayScene.Populators.Add(UI.GameUi.Populate);
         GamePlayScene.Populators.Add(Progression.GunPedestals.Populate);
         LevelTable.Register();
+        House.HousePlan.Register();
     }
 }

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Rumpusville.Engine;
 
 public sealed class EngineOptions
@@ -52,7 +54,8 @@ public sealed class EngineHost : IDisposable
     List<Behaviour> starting = new();
     List<Behaviour> startBatch = new();
     readonly List<Behaviour> allBehaviours = new();
-    readonly List<(EngineObject obj, double at)> destroyQueue = new();
+    readonly List<(EngineObject obj, double at, int life)> destroyQueue = new();
+    readonly Dictionary<GameObject, Stack<GameObject>> idleCopies = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<Type, EngineSystem> systemsByType = new();
     readonly List<EngineSystem> systems = new();
     readonly Queue<SceneLoadOperation> loads = new();
@@ -246,7 +249,48 @@ public sealed class EngineHost : IDisposable
         if (obj.destroyQueued && obj.destroyAt <= at) return;
         obj.destroyQueued = true;
         obj.destroyAt = at;
-        destroyQueue.Add((obj, at));
+        destroyQueue.Add((obj, at, obj is GameObject go ? go.life : 0));
+    }
+
+    // ---- pooled copies ----
+
+    internal GameObject SpawnPooled(GameObject template, Vector3 position, Quaternion rotation, Transform? parent)
+    {
+        if (idleCopies.TryGetValue(template, out var idle))
+        {
+            while (idle.Count > 0)
+            {
+                var go = idle.Pop();
+                if (!go.IsAlive()) continue;
+                go.pooledIdle = false;
+                go.Transform.SetParent(parent, worldPositionStays: false);
+                go.Transform.SetPositionAndRotation(position, rotation);
+                // A copy that sat on a scaled parent came back with a scale to match; a new life starts as the template.
+                go.Transform.LocalScale = template.Transform.LocalScale;
+                go.SetActive(true);
+                return go;
+            }
+        }
+        var copy = EngineObject.Instantiate(template, position, rotation, parent);
+        copy.poolTemplate = template;
+        copy.SetActive(true);
+        return copy;
+    }
+
+    internal int IdleCopies(GameObject template) => idleCopies.TryGetValue(template, out var idle) ? idle.Count : 0;
+
+    /// <summary>A pooled copy's destroy hides it and keeps it for the next spawn; requests from its earlier life lapse.</summary>
+    void Release(GameObject go)
+    {
+        if (go.pooledIdle) return;
+        go.pooledIdle = true;
+        go.SetActive(false);
+        go.Transform.SetParent(null, worldPositionStays: false);
+        go.destroyQueued = false;
+        go.life++;
+        var template = go.poolTemplate!;
+        if (!idleCopies.TryGetValue(template, out var idle)) idleCopies[template] = idle = new Stack<GameObject>();
+        idle.Push(go);
     }
 
     internal void DestroyNow(EngineObject obj)
@@ -299,12 +343,16 @@ public sealed class EngineHost : IDisposable
         double now = TimeState.Time;
         for (int i = 0; i < destroyQueue.Count; i++)
         {
-            var (obj, at) = destroyQueue[i];
+            var (obj, at, life) = destroyQueue[i];
             if (at > now + 1e-9) continue;
             destroyQueue.RemoveAt(i--);
             try
             {
-                DestroyNow(obj);
+                if (obj is GameObject { poolTemplate: not null } go)
+                {
+                    if (go.IsAlive() && go.life == life) Release(go);
+                }
+                else DestroyNow(obj);
             }
             catch (Exception e)
             {
@@ -350,6 +398,7 @@ public sealed class EngineHost : IDisposable
         foreach (var go in objects.ToArray())
             if (go.Transform.Parent is null && !go.keepAcrossLoads) DestroyNow(go);
         destroyQueue.RemoveAll(static d => d.obj.destroyed);
+        idleCopies.Clear();
         ActiveScene = new Scene(name, index);
         using (DeferAwake())
         {

@@ -11,6 +11,11 @@ public sealed class GameObject : EngineObject
     internal bool isTemplate;
     internal bool awoken;
     internal EngineHost? host;
+    /// <summary>Set on copies from <see cref="ObjectPool"/>: a destroy sends them back to this template's pool.</summary>
+    internal GameObject? poolTemplate;
+    /// <summary>Counts the pooled copy's trips back to the pool, so an older life's destroy request lapses.</summary>
+    internal int life;
+    internal bool pooledIdle;
 
     public GameObject(string name = "GameObject") : this(name, EngineHost.Current) { }
 

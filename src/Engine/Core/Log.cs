@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Rumpusville.Engine;
 
 public enum LogLevel
@@ -34,16 +36,55 @@ public static class Log
     /// <summary>Every line written, for tests and tools that watch the log.</summary>
     public static event Action<LogLevel, string>? LineWritten;
 
+    /// <summary>
+    /// Warnings and errors only: a listener here costs an info line nothing, where one on
+    /// <see cref="LineWritten"/> turns every line into a string.
+    /// </summary>
+    public static event Action<LogLevel, string>? ProblemWritten;
+
     public static void Info(string message) => Write(LogLevel.Info, message);
+
+    // An interpolated line is formatted into pooled memory and written from there: no string is built for it.
+    public static void Info(ref LogText message) => Write(LogLevel.Info, ref message);
 
     public static void Debug(string message)
     {
         if (DebugEnabled) Write(LogLevel.Debug, message);
     }
 
+    public static void Debug(ref DebugLogText message)
+    {
+        if (!message.Enabled) return;
+        var text = message.Text;
+        try
+        {
+            Write(LogLevel.Debug, text.Span, null);
+        }
+        finally
+        {
+            text.Clear();
+        }
+    }
+
     public static void Warning(string message) => Write(LogLevel.Warning, message);
 
+    public static void Warning(ref LogText message) => Write(LogLevel.Warning, ref message);
+
     public static void Error(string message) => Write(LogLevel.Error, message);
+
+    public static void Error(ref LogText message) => Write(LogLevel.Error, ref message);
+
+    static void Write(LogLevel level, ref LogText message)
+    {
+        try
+        {
+            Write(level, message.Span, null);
+        }
+        finally
+        {
+            message.Clear();
+        }
+    }
 
     public static void Exception(Exception e, string? context = null)
     {
@@ -51,32 +92,40 @@ public static class Log
         Write(LogLevel.Error, (context is null ? "" : context + ": ") + e);
     }
 
-    public static void Write(LogLevel level, string message)
+    public static void Write(LogLevel level, string message) => Write(level, message, message);
+
+    /// <summary>Writes <paramref name="message"/>; <paramref name="asString"/> is the same text if the caller has it as a string.</summary>
+    static void Write(LogLevel level, ReadOnlySpan<char> message, string? asString)
     {
         Action<LogLevel, string>? listeners;
+        Action<LogLevel, string>? problems;
         lock (gate)
         {
             if (level == LogLevel.Warning) Warnings++;
             else if (level == LogLevel.Error) Errors++;
             listeners = LineWritten;
+            problems = level is LogLevel.Warning or LogLevel.Error ? ProblemWritten : null;
+            if (listeners is not null || problems is not null) asString ??= message.ToString();
             if (!Enabled) return;
-            var line = level switch
+            var prefix = level switch
             {
-                LogLevel.Warning => "[W] " + message,
-                LogLevel.Error => "[E] " + message,
-                LogLevel.Debug => "[D] " + message,
-                _ => "[I] " + message,
+                LogLevel.Warning => "[W] ",
+                LogLevel.Error => "[E] ",
+                LogLevel.Debug => "[D] ",
+                _ => "[I] ",
             };
-            file?.WriteLine(line);
+            file?.WriteLine(prefix, message);
             // While the file cannot take lines, warnings and errors still reach someone.
-            if (file is { Failing: true } && level != LogLevel.Info && !EchoToConsole) Console.Error.WriteLine(line);
-            if (EchoToConsole)
+            bool toStderr = file is { Failing: true } && level != LogLevel.Info && !EchoToConsole;
+            if (toStderr || EchoToConsole)
             {
-                if (level == LogLevel.Error) Console.Error.WriteLine(line);
+                var line = string.Concat(prefix, message);
+                if (toStderr || level == LogLevel.Error) Console.Error.WriteLine(line);
                 else Console.WriteLine(line);
             }
         }
-        listeners?.Invoke(level, message);
+        listeners?.Invoke(level, asString!);
+        problems?.Invoke(level, asString!);
     }
 
     /// <summary>The file this run logs to, or null.</summary>
@@ -127,4 +176,58 @@ public static class Log
             Exceptions = 0;
         }
     }
+}
+
+/// <summary>An interpolated log line, formatted into pooled memory rather than into a new string.</summary>
+[InterpolatedStringHandler]
+public ref struct LogText
+{
+    DefaultInterpolatedStringHandler inner;
+
+    public LogText(int literalLength, int formattedCount) => inner = new DefaultInterpolatedStringHandler(literalLength, formattedCount);
+
+    public void AppendLiteral(string value) => inner.AppendLiteral(value);
+
+    public void AppendFormatted<T>(T value) => inner.AppendFormatted(value);
+
+    public void AppendFormatted<T>(T value, string? format) => inner.AppendFormatted(value, format);
+
+    public void AppendFormatted<T>(T value, int alignment) => inner.AppendFormatted(value, alignment);
+
+    public void AppendFormatted<T>(T value, int alignment, string? format) => inner.AppendFormatted(value, alignment, format);
+
+    public void AppendFormatted(ReadOnlySpan<char> value) => inner.AppendFormatted(value);
+
+    public void AppendFormatted(string? value) => inner.AppendFormatted(value);
+
+    internal readonly ReadOnlySpan<char> Span => inner.Text;
+
+    /// <summary>Gives the pooled memory back; the text is gone after this.</summary>
+    internal void Clear() => inner.Clear();
+}
+
+/// <summary>A debug line: nothing of it is formatted while <see cref="Log.DebugEnabled"/> is off.</summary>
+[InterpolatedStringHandler]
+public ref struct DebugLogText
+{
+    LogText text;
+
+    public DebugLogText(int literalLength, int formattedCount, out bool enabled)
+    {
+        enabled = Log.DebugEnabled;
+        Enabled = enabled;
+        text = enabled ? new LogText(literalLength, formattedCount) : default;
+    }
+
+    internal bool Enabled { get; }
+
+    internal readonly LogText Text => text;
+
+    public void AppendLiteral(string value) => text.AppendLiteral(value);
+
+    public void AppendFormatted<T>(T value) => text.AppendFormatted(value);
+
+    public void AppendFormatted<T>(T value, string? format) => text.AppendFormatted(value, format);
+
+    public void AppendFormatted(string? value) => text.AppendFormatted(value);
 }

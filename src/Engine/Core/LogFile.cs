@@ -16,6 +16,7 @@ internal sealed class LogFile : IDisposable
     readonly Stream stream;
     readonly long retryAfterMs;
     readonly Queue<byte[]> pending = new();
+    byte[] scratch = new byte[512];
     long pendingBytes;
     int droppedLines;
     bool failing;
@@ -80,11 +81,19 @@ internal sealed class LogFile : IDisposable
         }
     }
 
-    public void WriteLine(string line)
+    public void WriteLine(string line) => WriteLine(default, line);
+
+    /// <summary>Writes <paramref name="prefix"/> and <paramref name="message"/> as one line, encoded in a reused buffer.</summary>
+    public void WriteLine(ReadOnlySpan<char> prefix, ReadOnlySpan<char> message)
     {
-        var bytes = Encoding.UTF8.GetBytes(line + "\n");
+        int most = Encoding.UTF8.GetMaxByteCount(prefix.Length + message.Length + 1);
+        if (scratch.Length < most) scratch = new byte[Math.Max(most, scratch.Length * 2)];
+        int n = Encoding.UTF8.GetBytes(prefix, scratch);
+        n += Encoding.UTF8.GetBytes(message, scratch.AsSpan(n));
+        scratch[n++] = (byte)'\n';
+        var bytes = scratch.AsSpan(0, n);
         if (pending.Count == 0 && TryWrite(bytes)) return;
-        Enqueue(bytes);
+        Enqueue(bytes.ToArray());
         if (failing && Environment.TickCount64 < retryAt) return;
         Drain();
     }
@@ -114,7 +123,7 @@ internal sealed class LogFile : IDisposable
         }
     }
 
-    bool TryWrite(byte[] bytes)
+    bool TryWrite(ReadOnlySpan<byte> bytes)
     {
         long at = stream.Position;
         try

@@ -6,7 +6,7 @@ namespace Rumpusville.Game.Effects;
 /// <summary>
 /// Spawns the one-shot effects of hits and reactions so that none outlives its effect. Templates made of particle
 /// effects come from the engine's pool and go back to it once their last particle has died; a lifetime ends the
-/// emission early (looping tears, a dust puff). Anything else is destroyed after its lifetime.
+/// emission early (looping tears, a dust puff). Anything else is a pooled copy, destroyed after its lifetime.
 /// </summary>
 public static class EffectSpawner
 {
@@ -31,7 +31,7 @@ public static class EffectSpawner
         if (!kinds.TryGetValue(template, out var kind)) kinds[template] = kind = KindOf(template);
         if (kind == Kind.Plain)
         {
-            var copy = EngineObject.Instantiate(template, position, rotation, parent);
+            var copy = ObjectPool.Spawn(template, position, rotation, parent);
             EngineObject.Destroy(copy, lifetime > 0f ? lifetime : DefaultLifetime);
             return copy;
         }

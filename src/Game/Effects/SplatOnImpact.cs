@@ -21,7 +21,28 @@ public sealed class SplatOnImpact : Behaviour
     /// <summary>Played as the cake leaves the hand.</summary>
     public AudioClip? throwSound;
 
-    protected override void Start()
+    bool reused;
+
+    protected override void Start() => PlayThrowSound();
+
+    // A pooled cake back for another throw leaves the hand fresh, not stuck where it landed last time.
+    protected override void OnEnable()
+    {
+        if (!reused) return;
+        landed = false;
+        var rb = GetComponent<Rigidbody>();
+        if (rb.IsAlive())
+        {
+            rb.IsKinematic = false;
+            rb.Velocity = Vector3.Zero;
+            rb.AngularVelocity = Vector3.Zero;
+        }
+        PlayThrowSound();
+    }
+
+    protected override void OnDisable() => reused = true;
+
+    void PlayThrowSound()
     {
         var source = GetComponent<AudioSource>();
         if (source.IsAlive() && throwSound is not null) source.PlayOneShot(throwSound);

@@ -7,7 +7,7 @@ namespace Rumpusville.Game.UI;
 /// <summary>
 /// The last few captions near the bottom of the screen, newest lowest. Each stays <see cref="ShowSeconds"/>
 /// and fades over its last <see cref="FadeSeconds"/>, on unscaled time so captions also clear over frozen
-/// menus. A caption repeating the newest one refreshes it instead of stacking a copy.
+/// menus. A caption already showing is refreshed instead of stacked twice.
 /// </summary>
 public sealed class CaptionPanel : Behaviour
 {
@@ -45,14 +45,16 @@ public sealed class CaptionPanel : Behaviour
         if (n == 0) return;
         // Content fills the lines in after adding the component.
         if (ages.Length != n) ages = new float[n];
-        if (count > 0 && texts[0].Text == caption)
+        // A caption already on screen moves to the bottom, fresh, instead of stacking a copy.
+        int from = -1;
+        for (int i = 0; i < count; i++)
+            if (texts[i].Text == caption) from = i;
+        if (from < 0)
         {
-            ages[0] = 0f;
-            Apply(0);
-            return;
+            count = Math.Min(count + 1, n);
+            from = count - 1;
         }
-        count = Math.Min(count + 1, n);
-        for (int i = count - 1; i > 0; i--)
+        for (int i = from; i > 0; i--)
         {
             texts[i].Text = texts[i - 1].Text;
             ages[i] = ages[i - 1];

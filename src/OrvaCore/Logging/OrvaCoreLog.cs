@@ -36,19 +36,20 @@ public static class OrvaCoreLog
     public static string Format(string tag, string message) =>
         string.Format("{0} - {1}/{2}: {3}", Now(), PRODUCTTAG, tag, message);
 
+    // The same text as Format, written through the engine log's pooled formatting rather than a new string.
     public static void Log(string tag, string message)
     {
         if (IsEditor() && _logLevel < OrvaCoreLogLevel.DEBUG) return;
-        Rumpusville.Engine.Log.Info(Format(tag, message));
+        Rumpusville.Engine.Log.Info($"{Now()} - {PRODUCTTAG}/{tag}: {message}");
     }
 
     public static void LogWarning(string tag, string message)
     {
         if (IsEditor() && _logLevel < OrvaCoreLogLevel.WARNING) return;
-        Rumpusville.Engine.Log.Warning(Format(tag, message));
+        Rumpusville.Engine.Log.Warning($"{Now()} - {PRODUCTTAG}/{tag}: {message}");
     }
 
-    public static void LogError(string tag, string message) => Rumpusville.Engine.Log.Error(Format(tag, message));
+    public static void LogError(string tag, string message) => Rumpusville.Engine.Log.Error($"{Now()} - {PRODUCTTAG}/{tag}: {message}");
 
     public static void Log3rdParty(string wrapperName, string eventName, IDictionary<string, object>? param)
     {

@@ -118,6 +118,51 @@ public class LifecycleTests : HostFixture
     }
 
     [Fact]
+    public void A_destroyed_pooled_copy_is_hidden_kept_and_handed_out_again_at_the_new_pose()
+    {
+        var template = GameObject.CreateTemplate("shot");
+        template.AddComponent<Probe>();
+        var a = ObjectPool.Spawn(template, new System.Numerics.Vector3(1, 0, 0), System.Numerics.Quaternion.Identity);
+        Assert.True(a.ActiveInHierarchy);
+        Step();
+        EngineObject.Destroy(a);
+        Step();
+        Assert.True(a.IsAlive());
+        Assert.False(a.ActiveSelf);
+        Assert.Equal(1, ObjectPool.IdleCount(template));
+
+        var b = ObjectPool.Spawn(template, new System.Numerics.Vector3(0, 2, 0), System.Numerics.Quaternion.Identity);
+        Assert.Same(a, b);
+        Assert.True(b.ActiveInHierarchy);
+        Assert.Equal(new System.Numerics.Vector3(0, 2, 0), b.Transform.Position);
+        Assert.Equal(["Awake", "OnEnable", "Start", "Update", "Update", "OnDisable", "OnEnable"], b.GetComponent<Probe>()!.Calls);
+        Assert.Equal(0, ObjectPool.IdleCount(template));
+    }
+
+    [Fact]
+    public void Destroy_requests_from_a_pooled_copys_earlier_life_lapse()
+    {
+        var template = GameObject.CreateTemplate("shot");
+        var a = ObjectPool.Spawn(template, default, System.Numerics.Quaternion.Identity);
+        EngineObject.Destroy(a, 1f);
+        EngineObject.Destroy(a);
+        Step();
+        var b = ObjectPool.Spawn(template, default, System.Numerics.Quaternion.Identity);
+        Assert.Same(a, b);
+        StepSeconds(1.5f);
+        Assert.True(b.ActiveSelf, "the first life's delayed destroy ended the second life");
+        // A holder that still destroys the kept copy does not put it in the pool twice.
+        EngineObject.Destroy(b);
+        Step();
+        EngineObject.Destroy(b);
+        Step();
+        Assert.Equal(1, ObjectPool.IdleCount(template));
+        var c = ObjectPool.Spawn(template, default, System.Numerics.Quaternion.Identity);
+        var d = ObjectPool.Spawn(template, default, System.Numerics.Quaternion.Identity);
+        Assert.NotSame(c, d);
+    }
+
+    [Fact]
     public void Destroyed_object_reads_as_empty_everywhere()
     {
         var go = new GameObject("gone");

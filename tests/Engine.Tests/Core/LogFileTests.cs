@@ -52,6 +52,20 @@ public class LogFileTests : IDisposable
         Assert.Contains("could not be written", stderr.ToString());
     }
 
+    [Theory]
+    [InlineData(3)]
+    [InlineData(700)]
+    [InlineData(5000)]
+    public void A_line_lands_whole_with_its_prefix_whatever_its_length_and_script(int repeat)
+    {
+        var stream = new MemoryStream();
+        var file = new LogFile(stream, "test.log");
+        string message = string.Concat(Enumerable.Repeat("Zoë 🎉 ", repeat));
+        file.WriteLine("[I] ", message);
+        file.WriteLine("[W] ", "after");
+        Assert.Equal("[I] " + message + "\n[W] after\n", Encoding.UTF8.GetString(stream.ToArray()));
+    }
+
     [Fact]
     public void Only_the_last_twenty_runs_keep_their_files_and_a_new_run_never_reuses_a_name()
     {

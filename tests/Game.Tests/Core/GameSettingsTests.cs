@@ -17,6 +17,7 @@ public class GameSettingsTests : GameHost
         Assert.False(GameSettings.InvertY);
         Assert.True(GameSettings.HeadBob);
         Assert.False(GameSettings.ReducedMotion);
+        Assert.False(GameSettings.Captions);
     }
 
     [Theory]
@@ -43,7 +44,9 @@ public class GameSettingsTests : GameHost
         Assert.Equal(0.5f, GameSettings.EffectiveSfxVolume, 3);
         Assert.Equal([GameSettings.MusicOnKey, GameSettings.SfxVolumeKey], changed);
 
+        GameSettings.Captions = true;
         GameSettings.ResetToDefaults();
+        Assert.False(GameSettings.Captions);
         Assert.True(GameSettings.MusicOn);
         Assert.Equal(1f, GameSettings.SfxVolume, 3);
     }

@@ -74,6 +74,10 @@ public sealed class CaptionTests : IDisposable
             scene.StepSeconds(0.5f);
         }
         Assert.Equal(["[Mike screams]", "[Mike shouts]", "[Mike yelps \"Ouch!\"]"], panel.Showing);
+        mike.PlaySound(voices.Ouch);
+        scene.Step();
+        Assert.Equal(["[Mike yelps \"Ouch!\"]", "[Mike screams]", "[Mike shouts]"], panel.Showing);
+        scene.StepSeconds(0.5f);
 
         scene.StepSeconds(CaptionPanel.ShowSeconds - CaptionPanel.FadeSeconds / 2 - 0.5f);
         mike.PlaySound(voices.scream);

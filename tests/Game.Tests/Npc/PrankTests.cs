@@ -1,6 +1,7 @@
 using System.Numerics;
 using Rumpusville.Engine;
 using Rumpusville.Game.Core;
+using Rumpusville.Game.Effects;
 using Rumpusville.Game.Npc;
 using Rumpusville.Game.Npc.States;
 
@@ -65,6 +66,27 @@ public class PrankTests : IDisposable
         }
         var found = TeaseSteps.FindClosestPerformingNpc(prankster);
         Assert.Equal(chosen, found.IsAlive() ? found!.Name : "");
+    }
+
+    [Fact]
+    public void A_cake_from_the_pool_leaves_the_hand_fresh_and_lands_again()
+    {
+        var p = s.Guest("prankster", Vector3.Zero);
+        var t = s.Guest("target", new Vector3(2f, 0, 0));
+        s.Scene.Step(2);
+        var first = TeaseSteps.ThrowProjectileAtEnemyFace(p, t)!;
+        var splat = first.GetComponent<SplatOnImpact>()!;
+        Assert.True(s.StepUntil(() => splat.landed, 1.5f), "the first cake never landed");
+        TeaseSteps.DestroyProjectile(ref first!);
+        s.Scene.Step();
+
+        var second = TeaseSteps.ThrowProjectileAtEnemyFace(p, t)!;
+        Assert.Same(splat.GameObject, second);
+        Assert.False(splat.landed);
+        Assert.Null(second.Transform.Parent);
+        Assert.False(second.GetComponent<Rigidbody>()!.IsKinematic);
+        Assert.True(s.StepUntil(() => splat.landed, 1.5f), "the reused cake never landed");
+        Assert.Equal(1, PrankScene.LiveCakes());
     }
 
     [Fact]

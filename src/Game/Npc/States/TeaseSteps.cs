@@ -86,8 +86,9 @@ public static class TeaseSteps
         if (!thrower.projectilePrefab.IsAlive() || !thrower.handTransform.IsAlive() || !target.IsAlive()) return null;
         var from = thrower.handTransform.Position;
         var aim = target.Transform.Position + new Vector3(0f, FaceHeight, 0f);
-        var copy = EngineObject.Instantiate(thrower.projectilePrefab, from, Quaternion.Identity, null);
-        // Thrown cakes go away on their own too: whatever happens to the prank, none stays in the room.
+        // Cakes fly all party long: a destroyed one waits in the pool for the next throw. Thrown cakes go away on
+        // their own too: whatever happens to the prank, none stays in the room.
+        var copy = ObjectPool.Spawn(thrower.projectilePrefab, from, Quaternion.Identity);
         EngineObject.Destroy(copy, ProjectileLifetime);
         var splat = copy.GetComponent<Effects.SplatOnImpact>();
         if (splat.IsAlive()) splat.owner = thrower.GameObject;

@@ -54,8 +54,8 @@ public abstract class BulletGun : GunBase
     {
         if (!bullet.IsAlive()) return;
         var at = spawnPoint.IsAlive() ? spawnPoint : Transform;
-        var shot = EngineObject.Instantiate(bullet, at.Position, at.Rotation, null);
-        shot.SetActive(true);
+        // Shots come and go all through play: spent bullets wait in the pool for the next one.
+        ObjectPool.Spawn(bullet, at.Position, at.Rotation);
     }
 
     IEnumerator<Wait> AimHighlight()
