@@ -2,11 +2,14 @@ namespace OrvaCore;
 
 /// <summary>
 /// Where the SDK finds its outside services. The program installs them once (before or after the engine host
-/// is made); a missing service is logged by the module that needs it and its step is skipped.
+/// is made) and disposing the host uninstalls them; a missing service is logged by the module that needs it and
+/// its step is skipped.
 /// </summary>
 public static class OrvaServices
 {
     static IOrvaServiceSet? installed;
+
+    static OrvaServices() => Rumpusville.Engine.EngineHost.RegisterTeardown(static () => installed = null);
 
     public static void Install(IOrvaServiceSet? services) => installed = services;
 

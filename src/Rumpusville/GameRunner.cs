@@ -155,10 +155,10 @@ public static class GameRunner
             if (options.Report is { } reportPath) WriteReport(reportPath, options, recorded, host, stats, wall.Elapsed.TotalSeconds, gameReport);
             gameReport.Detach();
             front?.Dispose();
-            host.Dispose();
-            OrvaServices.Install(null);
+            // The store closes first, so what it says while closing still reaches this run's log file; the host
+            // then uninstalls the services and closes the file.
             services.Dispose();
-            Log.CloseFile();
+            host.Dispose();
         }
         return fatal ? 1 : 0;
     }

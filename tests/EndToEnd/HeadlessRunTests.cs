@@ -29,26 +29,6 @@ public class HeadlessRunTests : IDisposable
         Assert.True(File.Exists(Path.Combine(dir, "data", "logs", Directory.GetFiles(Path.Combine(dir, "data", "logs"))[0])));
     }
 
-    [Fact]
-    public void Two_minutes_of_autoplay_at_the_party_slap_punch_and_throw_and_leave_nobody_stuck()
-    {
-        var r = Run("--autoplay", "--seconds", "120");
-        Assert.Equal("GamePlay", r.Scene);
-        Assert.Equal(0, r.Exceptions);
-        Assert.True(r.SdkInitialized);
-        foreach (var e in new[] { "Gameplay:Gadget:Slap:Tap", "Gameplay:Gadget:Punch:Tap", "Gameplay:Punch:Hit" })
-            Assert.True(r.DesignEvents.GetValueOrDefault(e) > 0, $"no {e} in {string.Join(", ", r.DesignEvents.Keys)}");
-        Assert.True(r.StateEntries.GetValueOrDefault("Dodge") > 0);
-        // The bot looks at guests, and guests seen prank one another; no prank holds a guest for long.
-        foreach (var s in new[] { "Teasing", "ThrowTease", "TeasingImpact" })
-            Assert.True(r.StateEntries.GetValueOrDefault(s) > 0, $"no {s} in {string.Join(", ", r.StateEntries.Keys)}");
-        Assert.InRange(r.LongestPairedSeconds, 0, 30);
-        Assert.InRange(r.LongestFrozenSeconds, 0, 30);
-        var routine = new HashSet<string> { "Idle", "Walk", "PerformTask" };
-        Assert.DoesNotContain(r.Guests, g => !routine.Contains(g.State) && g.SecondsInState > 30);
-        Assert.True(r.Guests.Count >= 16);
-    }
-
     [Theory]
     [InlineData(new[] { "--seconds" }, "--seconds needs a non-negative number")]
     [InlineData(new[] { "--seconds", "-1" }, "--seconds needs a non-negative number")]

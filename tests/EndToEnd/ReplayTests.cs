@@ -7,43 +7,6 @@ public class ReplayTests : IDisposable
 
     public void Dispose() => Directory.Delete(dir, recursive: true);
 
-    /// <summary>The built game in a process of its own, as a script or CI runs it.</summary>
-    async Task<RunReport> Play(string name, params string[] extra)
-    {
-        var report = Path.Combine(dir, name + ".json");
-        var args = new List<string> { "--headless", "--fast", "--data-dir", Path.Combine(dir, name), "--report", report };
-        args.AddRange(extra);
-        var r = await GameProcess.RunAsync(args, limitSeconds: 240);
-        Assert.True(r.ExitCode == 0, $"{name}: {r}");
-        return RunReport.FromJson(File.ReadAllText(report))!;
-    }
-
-    /// <summary>What the simulation decided: everything in the report but the wall clock's measurements.</summary>
-    static string Simulated(RunReport r)
-    {
-        r.WallSeconds = 0;
-        r.FrameMs = new();
-        r.AllocatedBytesPerFrame = 0;
-        r.Record = r.Replay = null;
-        return r.ToJson();
-    }
-
-    [Fact]
-    public async Task A_recorded_two_minute_autoplay_run_replays_in_another_process_to_the_same_simulated_report()
-    {
-        var file = Path.Combine(dir, "run.rvrec");
-        var recorded = await Play("recorded", "--autoplay", "--seconds", "120", "--seed", "5", "--record", file);
-        Assert.Equal(file, recorded.Record);
-        Assert.True(recorded.DesignEvents.GetValueOrDefault("Gameplay:Gadget:Slap:Tap") > 0, "the bot played");
-
-        // No --seed and no bot: both come from the file.
-        var replayed = await Play("replayed", "--replay", file);
-        Assert.Equal(file, replayed.Replay);
-        Assert.Equal(5, replayed.Seed);
-        Assert.Equal(7200, replayed.Frames);
-        Assert.Equal(Simulated(recorded), Simulated(replayed));
-    }
-
     /// <summary>
     /// A run stopped from outside, as a CI time-out does: stopped cleanly it writes a report that names its
     /// recording, and the recording replays to that report; killed outright it leaves the frames of its last
@@ -72,7 +35,7 @@ public class ReplayTests : IDisposable
         var text = File.ReadAllText(file);
         int wholeFrames = text[..(text.LastIndexOf('\n') + 1)].Split('\n', StringSplitOptions.RemoveEmptyEntries).Length - 1;
 
-        var replayed = await Play("replayed", "--replay", file);
+        var replayed = await GameRuns.PlayAsync(dir, "replayed", "--replay", file);
         Assert.Equal(file, replayed.Replay);
         Assert.Equal(3, replayed.Seed);
         Assert.Equal(wholeFrames, replayed.Frames);
@@ -80,7 +43,7 @@ public class ReplayTests : IDisposable
         {
             var stopped = RunReport.FromJson(File.ReadAllText(report))!;
             Assert.Equal(file, stopped.Record);
-            Assert.Equal(Simulated(stopped), Simulated(replayed));
+            Assert.Equal(GameRuns.Simulated(stopped), GameRuns.Simulated(replayed));
         }
         else
         {

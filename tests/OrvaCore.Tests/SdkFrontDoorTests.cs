@@ -8,6 +8,20 @@ namespace OrvaCore.Tests;
 public class SdkFrontDoorTests
 {
     [Fact]
+    public void Services_installed_before_the_host_is_made_stay_for_its_run_and_leave_with_it()
+    {
+        var services = new FakeServices();
+        OrvaServices.Install(services);
+        var host = new EngineHost(new EngineOptions());
+        Assert.Same(services, OrvaServices.Installed);
+        host.Dispose();
+        Assert.Null(OrvaServices.Installed);
+        // The next run finds no services of the last and goes on without them.
+        using var next = new EngineHost(new EngineOptions());
+        Assert.Null(OrvaServices.Consent);
+    }
+
+    [Fact]
     public void The_facade_is_kept_across_scene_loads_and_a_second_one_does_not_start_the_sdk_again()
     {
         using var h = new SdkHarness();

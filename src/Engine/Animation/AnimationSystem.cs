@@ -11,7 +11,8 @@ public sealed class AnimationSystem : EngineSystem
     readonly SlotList<Animator> animators = new();
     readonly List<PendingEvent> pending = new();
 
-    public override int Order => 100;
+    // After audio, the order the party was tuned with: a sound an animation event starts is mixed next frame.
+    public override int Order => 105;
 
     public int AnimatorCount => animators.Count;
 

@@ -15,12 +15,15 @@ public sealed class EngineOptions
 
 /// <summary>
 /// The world: every live object, the clocks, input, scenes, and the systems that drive physics, animation and
-/// the rest. One host is current at a time; a new host resets process-wide game state so tests start clean.
+/// the rest. One host is current at a time; a new host resets process-wide game state, and a disposed one puts
+/// back what it changed for the whole process (log switch and file, installed services, load length, the
+/// thread's synchronisation context), so the next host in the same process starts clean.
 /// </summary>
 public sealed class EngineHost : IDisposable
 {
     static EngineHost? current;
     static readonly List<Action> staticResets = new();
+    static readonly List<Action> teardowns = new();
 
     public static EngineHost Current => current ?? throw new InvalidOperationException("No engine host is running.");
 
@@ -30,6 +33,15 @@ public sealed class EngineHost : IDisposable
     public static void RegisterStaticReset(Action reset)
     {
         lock (staticResets) staticResets.Add(reset);
+    }
+
+    /// <summary>
+    /// What a run installs for the whole process and must not outlive it (outside services, hooks) registers
+    /// its removal here; it runs when a host is disposed, not when one is made, so it may be installed first.
+    /// </summary>
+    public static void RegisterTeardown(Action teardown)
+    {
+        lock (teardowns) teardowns.Add(teardown);
     }
 
     public EngineOptions Options { get; }
@@ -64,6 +76,8 @@ public sealed class EngineHost : IDisposable
     int deferDepth;
     double accumulator;
     bool disposed;
+    readonly SynchronizationContext? outerContext;
+    readonly bool ownsLogFile;
 
     public EngineHost(EngineOptions? options = null)
     {
@@ -81,22 +95,32 @@ public sealed class EngineHost : IDisposable
         if (Options.DataDir is not null)
         {
             Directory.CreateDirectory(Options.DataDir);
-            if (Options.WriteLogFile) Log.OpenFile(Path.Combine(Options.DataDir, "logs"));
+            if (Options.WriteLogFile)
+            {
+                Log.OpenFile(Path.Combine(Options.DataDir, "logs"));
+                ownsLogFile = true;
+            }
         }
         Prefs = new PreferenceStore(Options.DataDir is null ? null : Path.Combine(Options.DataDir, "prefs.json"));
         Input.Bindings.Attach(Prefs);
         MainThread = new MainThreadContext();
+        outerContext = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(MainThread);
         TimeProvider = new EngineTimeProvider(this);
         Routines = new RoutineScheduler(this);
         Invokes = new InvokeScheduler(this);
-        Action[] resets;
-        lock (staticResets) resets = staticResets.ToArray();
-        foreach (var r in resets)
+        RunAll(staticResets);
+    }
+
+    void RunAll(List<Action> actions)
+    {
+        Action[] copy;
+        lock (actions) copy = actions.ToArray();
+        foreach (var a in copy)
         {
             try
             {
-                r();
+                a();
             }
             catch (Exception e)
             {
@@ -112,8 +136,13 @@ public sealed class EngineHost : IDisposable
         if (systemsByType.TryGetValue(typeof(T), out var s)) return (T)s;
         var sys = new T { Host = this };
         systemsByType[typeof(T)] = sys;
-        systems.Add(sys);
-        systems.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+        // Systems sharing an order would run in whichever order they happened to be made, which differs between
+        // scenes and tests: each system owns its place. A clash is logged and the new one goes after the old.
+        int at = systems.Count;
+        while (at > 0 && systems[at - 1].Order > sys.Order) at--;
+        if (at > 0 && systems[at - 1].Order == sys.Order)
+            Log.Error($"Systems {systems[at - 1].GetType().Name} and {typeof(T).Name} share order {sys.Order}; give each its own.");
+        systems.Insert(at, sys);
         foreach (var go in objects)
             foreach (var c in go.components)
                 if (c is not Transform && !c.destroyed) sys.OnComponentAdded(c);
@@ -668,6 +697,11 @@ public sealed class EngineHost : IDisposable
         Invokes.Clear();
         TimeProvider.Clear();
         Prefs.Save();
+        RunAll(teardowns);
+        SceneManager.LoadFrames = SceneManager.DefaultLoadFrames;
+        Log.Enabled = true;
+        if (ownsLogFile) Log.CloseFile();
+        if (SynchronizationContext.Current == MainThread) SynchronizationContext.SetSynchronizationContext(outerContext);
         if (current == this) current = null;
     }
 }

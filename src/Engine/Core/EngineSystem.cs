@@ -8,6 +8,7 @@ public abstract class EngineSystem
 {
     public EngineHost Host { get; internal set; } = null!;
 
+    /// <summary>Where the system runs within each phase, lowest first; each system has its own (the host logs a clash).</summary>
     public virtual int Order => 0;
 
     /// <summary>After input, before the physics steps.</summary>

@@ -37,8 +37,10 @@ public static class SceneManager
     static readonly Dictionary<string, Action> builders = new(StringComparer.Ordinal);
     static readonly List<string> order = new();
 
-    /// <summary>How many frames an asynchronous load takes before the scene is built.</summary>
-    public static int LoadFrames { get; set; } = 4;
+    public const int DefaultLoadFrames = 4;
+
+    /// <summary>How many frames an asynchronous load takes before the scene is built; a disposed host restores the default.</summary>
+    public static int LoadFrames { get; set; } = DefaultLoadFrames;
 
     public static event Action<Scene>? SceneLoaded;
 

@@ -15,6 +15,9 @@ public sealed class NavMeshSystem : EngineSystem
 
     public NavMeshSystem() => DebugView = new NavDebugView(this);
 
+    // Agents move before tweens, so a tween started on an agent's object has the last word in the frame.
+    public override int Order => 10;
+
     /// <summary>The grid queries and agents use; null before a bake and after the scene unloads.</summary>
     public NavGrid? Grid
     {

@@ -12,6 +12,8 @@ public sealed class TweenSystem : EngineSystem
     readonly Stack<Tween> pool = new();
     bool updating;
 
+    public override int Order => 20;
+
     /// <summary>The ease of tweens that are not given one.</summary>
     public Ease DefaultEase { get; set; } = Ease.OutQuad;
 

@@ -9,6 +9,9 @@ namespace Rumpusville.Game.Core;
 /// </summary>
 public sealed class LocalNotificationSystem : EngineSystem
 {
+    // First of the per-frame updates: reminders come due before agents and tweens move.
+    public override int Order => -10;
+
     readonly List<(LocalNotification notification, double dueAt)> pending = new();
     INotificationPresenter? presenter;
 
