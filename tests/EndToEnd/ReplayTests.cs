@@ -79,14 +79,14 @@ public class ReplayTests : IDisposable
         File.WriteAllText(Path.Combine(recordedDir, "ad-network.json"), noFill);
         File.WriteAllText(Path.Combine(recordedDir, "remote-config.json"), remote);
         var file = Path.Combine(dir, "data.rvrec");
-        var recorded = await Play("recorded", "--autoplay", "--seconds", "40", "--record", file);
+        var recorded = await GameRuns.PlayAsync(dir, "recorded", "--autoplay", "--seconds", "40", "--record", file);
         Assert.DoesNotContain(recorded.AdEvents.Keys, k => k.EndsWith(":Loaded", StringComparison.Ordinal));
 
         // A fresh folder gets the recorded files, so the replay sees the same empty ad network.
-        var replayed = await Play("replayed", "--replay", file);
+        var replayed = await GameRuns.PlayAsync(dir, "replayed", "--replay", file);
         Assert.Equal(noFill, File.ReadAllText(Path.Combine(dir, "replayed", "ad-network.json")));
         Assert.Equal(remote, File.ReadAllText(Path.Combine(dir, "replayed", "remote-config.json")));
-        Assert.Equal(Simulated(recorded), Simulated(replayed));
+        Assert.Equal(GameRuns.Simulated(recorded), GameRuns.Simulated(replayed));
     }
 
     [Theory]
