@@ -203,6 +203,7 @@ public static class GameRunner
     static void WriteReport(string path, RunOptions options, string? recorded, EngineHost host, FrameStats stats, double wallSeconds, GameReporting game)
     {
         var (mean, p99, max) = stats.FrameMs();
+        var (steadyMean, steadyP99, _) = stats.SteadyFrameMs();
         var report = new RunReport
         {
             Version = host.App.Version,
@@ -211,7 +212,7 @@ public static class GameRunner
             Frames = stats.Frames,
             GameSeconds = Math.Round(host.TimeState.Time, 3),
             WallSeconds = Math.Round(wallSeconds, 3),
-            FrameMs = new RunReport.FrameTimes { Mean = mean, P99 = p99, Max = max },
+            FrameMs = new RunReport.FrameTimes { Mean = mean, P99 = p99, Max = max, SteadyMean = steadyMean, SteadyP99 = steadyP99 },
             AllocatedBytesPerFrame = stats.AllocatedBytesPerFrame(),
             Window = WindowFigures(stats, wallSeconds),
             Exceptions = host.ExceptionCount,
