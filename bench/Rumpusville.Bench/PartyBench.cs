@@ -1,6 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Rumpusville.Engine;
-using Rumpusville.Game.Npc;
 
 namespace Rumpusville.Bench;
 
@@ -12,9 +10,7 @@ namespace Rumpusville.Bench;
 [MemoryDiagnoser]
 public class PartyBench
 {
-    EngineHost host = null!;
-    OrvaCore.Local.LocalServices services = null!;
-    string dir = "";
+    PartyScene party = null!;
 
     /// <summary>Active guests; 0 keeps the whole crowd.</summary>
     [Params(0, 5, 10)]
@@ -23,38 +19,16 @@ public class PartyBench
     [GlobalSetup]
     public void Setup()
     {
-        dir = Directory.CreateTempSubdirectory("rv-bench-party-").FullName;
-        // A player past the tutorial: the party itself, with its whole crowd.
-        File.WriteAllText(Path.Combine(dir, "prefs.json"), "{\"TutorialCompleted\": 1}");
-        host = new EngineHost(new EngineOptions { Seed = 1, DataDir = dir });
-        services = new OrvaCore.Local.LocalServices(dir);
-        OrvaCore.OrvaServices.Install(services);
-        Content.ContentRegistry.RegisterAll();
-        SceneManager.LoadScene("GamePlay");
-        host.Step(1f / 60f);
-        var guests = EngineObject.FindObjectsByType<NpcController>();
+        party = PartyScene.Start("party");
+        var guests = party.Guests;
         if (Guests > 0)
             for (int i = Guests; i < guests.Count; i++) guests[i].GameObject.SetActive(false);
-        // Ten seconds of party, so loading, first paths and pools are behind us.
-        for (int i = 0; i < 600; i++) host.Step(1f / 60f);
-        if (host.ExceptionCount > 0) throw new InvalidOperationException($"{host.ExceptionCount} exceptions while warming up");
+        party.Settle();
     }
 
     [Benchmark(Description = "one party frame")]
-    public void Frame() => host.Step(1f / 60f);
+    public void Frame() => party.Step();
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        host.Dispose();
-        OrvaCore.OrvaServices.Install(null);
-        services.Dispose();
-        try
-        {
-            Directory.Delete(dir, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Cleanup() => party.Dispose();
 }

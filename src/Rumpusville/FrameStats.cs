@@ -47,10 +47,15 @@ public sealed class FrameStats
         allocated.Add(bytes);
     }
 
-    public (double Mean, double P99, double Max) FrameMs()
+    public (double Mean, double P99, double Max) FrameMs() => Summarise(0);
+
+    /// <summary>The same over the second half of the run, once loading is over: the smoothness of play.</summary>
+    public (double Mean, double P99, double Max) SteadyFrameMs() => Summarise(frameMs.Count / 2);
+
+    (double Mean, double P99, double Max) Summarise(int from)
     {
-        if (frameMs.Count == 0) return (0, 0, 0);
-        var sorted = frameMs.ToArray();
+        if (frameMs.Count - from <= 0) return (0, 0, 0);
+        var sorted = frameMs.GetRange(from, frameMs.Count - from).ToArray();
         Array.Sort(sorted);
         double mean = sorted.Average();
         double p99 = sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(sorted.Length * 0.99) - 1)];

@@ -47,7 +47,7 @@ public static class GameRunner
             return 2;
         }
         replay?.PrepareDataFolder(dataDir);
-        string? startPrefs = options.Record is null ? null : ReadPrefs(dataDir);
+        var startData = options.Record is null ? default : InputRecorder.ReadDataFolder(dataDir);
         using var signals = new StopSignals();
         var host = new EngineHost(new EngineOptions
         {
@@ -88,7 +88,7 @@ public static class GameRunner
             SceneManager.LoadScene(scene);
             if (options.DebugView) host.GetSystem<RenderSystem>().DebugView = true;
             var bot = options.Autoplay ? new Bot.Bot(new Bot.BotHands(host.Input.Raw), options.Seed) : null;
-            if (options.Record is { } recordPath) recorder = InputRecorder.Start(recordPath, options, scene, host.App.Version, startPrefs);
+            if (options.Record is { } recordPath) recorder = InputRecorder.Start(recordPath, options, scene, host.App.Version, startData);
             if (replay is not null)
                 Log.Info($"Replaying {replay.Frames} frames from {replay.Path} (seed {options.Seed}){(replay.EndsMidLine ? "; the file ends inside a frame, which is left out" : "")}");
 
@@ -163,20 +163,6 @@ public static class GameRunner
         return fatal ? 1 : 0;
     }
 
-    static string? ReadPrefs(string dataDir)
-    {
-        try
-        {
-            var prefs = Path.Combine(dataDir, "prefs.json");
-            return File.Exists(prefs) ? File.ReadAllText(prefs) : null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"The recording cannot include the preferences: {e.Message}");
-            return null;
-        }
-    }
-
     static LocalAdNetworkOptions AdNetworkOptions(RunOptions options, string dataDir)
     {
         var ads = LocalAdNetworkOptions.Load(dataDir);
@@ -217,6 +203,7 @@ public static class GameRunner
     static void WriteReport(string path, RunOptions options, string? recorded, EngineHost host, FrameStats stats, double wallSeconds, GameReporting game)
     {
         var (mean, p99, max) = stats.FrameMs();
+        var (steadyMean, steadyP99, _) = stats.SteadyFrameMs();
         var report = new RunReport
         {
             Version = host.App.Version,
@@ -225,7 +212,7 @@ public static class GameRunner
             Frames = stats.Frames,
             GameSeconds = Math.Round(host.TimeState.Time, 3),
             WallSeconds = Math.Round(wallSeconds, 3),
-            FrameMs = new RunReport.FrameTimes { Mean = mean, P99 = p99, Max = max },
+            FrameMs = new RunReport.FrameTimes { Mean = mean, P99 = p99, Max = max, SteadyMean = steadyMean, SteadyP99 = steadyP99 },
             AllocatedBytesPerFrame = stats.AllocatedBytesPerFrame(),
             Window = WindowFigures(stats, wallSeconds),
             Exceptions = host.ExceptionCount,

@@ -48,6 +48,10 @@ public sealed class RunReport
         public double Mean { get; set; }
         public double P99 { get; set; }
         public double Max { get; set; }
+
+        /// <summary>Mean and p99 over the second half of the run, once loading is over.</summary>
+        public double SteadyMean { get; set; }
+        public double SteadyP99 { get; set; }
     }
 
     /// <summary>Whether the party held together: doors, paths, walks and props.</summary>

@@ -240,11 +240,12 @@ public sealed class EngineHost : IDisposable
 
     internal T? FindFirst<T>(bool includeInactive) where T : class
     {
+        // The component test first: it is cheaper than walking up for the active state, and most objects fail it.
         foreach (var go in objects)
         {
-            if (go.destroyed || (!includeInactive && !go.ActiveInHierarchy)) continue;
+            if (go.destroyed) continue;
             var c = go.GetComponent<T>();
-            if (c is not null) return c;
+            if (c is not null && (includeInactive || go.ActiveInHierarchy)) return c;
         }
         return null;
     }
@@ -252,7 +253,7 @@ public sealed class EngineHost : IDisposable
     internal void FindAll<T>(List<T> results, bool includeInactive) where T : class
     {
         foreach (var go in objects)
-            if (!go.destroyed && (includeInactive || go.ActiveInHierarchy)) go.GetComponents(results);
+            if (!go.destroyed && go.GetComponent<T>() is not null && (includeInactive || go.ActiveInHierarchy)) go.GetComponents(results);
     }
 
     internal GameObject? FindByName(string name)

@@ -31,6 +31,9 @@ public abstract class Collider : Component
     internal Vector3 builtScale;
     internal int pairCount;
 
+    /// <summary>The overlap query that last reported this collider, so it is reported once.</summary>
+    internal int queryStamp;
+
     /// <summary>Shapes built but left out of the world while their body rests.</summary>
     internal bool resting;
 

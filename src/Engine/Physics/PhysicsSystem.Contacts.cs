@@ -67,27 +67,17 @@ public sealed partial class PhysicsSystem
             var c = awake[i];
             var box = Padded(ShapesBox(c), ContactBreakDistance);
             candidates.Clear();
-            if (IsQuietBone(c, out var set))
-            {
-                GatherLively(set, box);
-            }
-            else
-            {
-                tree.Query(candidates, box);
-                SortByCreation(candidates);
-            }
+            bool quiet = IsQuietBone(c, out var set);
+            if (quiet) GatherLively(set, box);
+            else tree.Query(candidates, box);
+            // Which candidates may pair does not depend on their order, so only those are put in creation order.
+            int kept = 0;
             for (int k = 0; k < candidates.Count; k++)
-            {
-                if (candidates[k] is not IColliderShape cs) continue;
-                var o = cs.Owner;
-                if (o == c || o.system != this) continue;
-                if (o.passAwake && o.id < c.id) continue;
-                // Two plain static colliders that merely appeared together (a zone on the floor) never touch.
-                if (!c.passMoved && !o.passMoved && IsPlainStatic(c) && IsPlainStatic(o)) continue;
-                if (SkipsStatic(c, o) || SkipsStatic(o, c) || SkipsCharacter(c, o)) continue;
-                if (!ShouldPair(c, o)) continue;
-                TestShapes(c, o, (RigidBodyShape)candidates[k]);
-            }
+                if (candidates[k] is IColliderShape cs && MayPair(c, cs.Owner)) candidates[kept++] = candidates[k];
+            candidates.RemoveRange(kept, candidates.Count - kept);
+            if (!quiet) SortByCreation(candidates);
+            for (int k = 0; k < candidates.Count; k++)
+                TestShapes(c, ((IColliderShape)candidates[k]).Owner, (RigidBodyShape)candidates[k]);
         }
 
         events.Clear();
@@ -147,6 +137,18 @@ public sealed partial class PhysicsSystem
             FillMotion(p, entering: false);
             events.Add((p, EventKind.Stay));
         }
+    }
+
+    /// <summary>Whether awake <paramref name="c"/> tests <paramref name="o"/> in this pass.</summary>
+    bool MayPair(Collider c, Collider o)
+    {
+        if (o == c || o.system != this) return false;
+        // An awake pair is tested once, from its older side.
+        if (o.passAwake && o.id < c.id) return false;
+        // Two plain static colliders that merely appeared together (a zone on the floor) never touch.
+        if (!c.passMoved && !o.passMoved && IsPlainStatic(c) && IsPlainStatic(o)) return false;
+        if (SkipsStatic(c, o) || SkipsStatic(o, c) || SkipsCharacter(c, o)) return false;
+        return ShouldPair(c, o);
     }
 
     /// <summary>How far past the margin a clear overlap or gap must be before the narrow phase is skipped.</summary>

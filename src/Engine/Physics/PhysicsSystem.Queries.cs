@@ -131,7 +131,7 @@ public sealed partial class PhysicsSystem
     // Sweeps ignore shapes they start inside; the mover pushes itself out of those first.
     static bool AcceptSweepHit(DynamicTree.SweepCastResult r) => r.Lambda > 0f;
 
-    /// <summary>Room round a shape's box for a ray's reach test, far above the exact ray test's own error.</summary>
+    /// <summary>Room round a shape's box for a query's reach test, far above the exact tests' own error.</summary>
     const float RayBoxSlack = 0.01f;
 
     static float Reach(float maxDistance) => float.IsFinite(maxDistance) ? MathF.Max(0f, maxDistance) : 1e9f;
@@ -233,6 +233,29 @@ public sealed partial class PhysicsSystem
         return true;
     }
 
+    int queryStamp;
+
+    /// <summary>
+    /// The accepted shapes whose own boxes reach <paramref name="box"/>, in creation order, into the query
+    /// candidates. The tree answers from its padded boxes; a shape whose box stays clear of the query's cannot
+    /// overlap what the query holds there, so it is dropped before the sort and the exact tests.
+    /// </summary>
+    void GatherInBox(in JBoundingBox box)
+    {
+        queryCandidates.Clear();
+        world.DynamicTree.Query(queryCandidates, box);
+        var reach = Padded(box, RayBoxSlack);
+        int kept = 0;
+        for (int i = 0; i < queryCandidates.Count; i++)
+        {
+            var proxy = queryCandidates[i];
+            if (!AcceptProxy(proxy) || JBoundingBox.Disjoint(proxy.WorldBoundingBox, reach)) continue;
+            queryCandidates[kept++] = proxy;
+        }
+        queryCandidates.RemoveRange(kept, queryCandidates.Count - kept);
+        SortByCreation(queryCandidates);
+    }
+
     /// <summary>Colliders that overlap the sphere, each once, in a stable order.</summary>
     public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = Layers.Everything,
         QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
@@ -242,22 +265,21 @@ public sealed partial class PhysicsSystem
         SyncTransforms();
         WakeAlong(center, Vector3.UnitX, 0f, radius);
         SetFilter(layerMask, triggers, null);
-        queryCandidates.Clear();
-        var box = new JBoundingBox(center - new Vector3(radius), center + new Vector3(radius));
-        world.DynamicTree.Query(queryCandidates, box);
-        SortByCreation(queryCandidates);
+        GatherInBox(new JBoundingBox(center - new Vector3(radius), center + new Vector3(radius)));
         var sphere = SupportPrimitives.CreateSphere(radius);
         JQuaternion identity = JQuaternion.Identity;
         JVector c = center;
+        int stamp = ++queryStamp;
         for (int i = 0; i < queryCandidates.Count; i++)
         {
             var proxy = queryCandidates[i];
-            if (!AcceptProxy(proxy)) continue;
             var owner = ((IColliderShape)proxy).Owner;
-            if (results.Contains(owner)) continue;
+            if (owner.queryStamp == stamp) continue;
             var shape = (RigidBodyShape)proxy;
             var body = shape.RigidBody;
-            if (NarrowPhase.Overlap(sphere, shape, identity, body.Orientation, c, body.Position)) results.Add(owner);
+            if (!NarrowPhase.Overlap(sphere, shape, identity, body.Orientation, c, body.Position)) continue;
+            owner.queryStamp = stamp;
+            results.Add(owner);
         }
         return results.Count;
     }
@@ -308,17 +330,13 @@ public sealed partial class PhysicsSystem
         {
             SetFilter(layerMask, QueryTriggerInteraction.Ignore, ignoreRoot);
             var ext = new Vector3(radius, radius + halfLength, radius);
-            queryCandidates.Clear();
-            world.DynamicTree.Query(queryCandidates, new JBoundingBox(center - ext, center + ext));
-            SortByCreation(queryCandidates);
+            GatherInBox(new JBoundingBox(center - ext, center + ext));
             float deepest = 0f;
             Vector3 push = Vector3.Zero;
             JVector c = center;
             for (int i = 0; i < queryCandidates.Count; i++)
             {
-                var proxy = queryCandidates[i];
-                if (!AcceptProxy(proxy)) continue;
-                var shape = (RigidBodyShape)proxy;
+                var shape = (RigidBodyShape)queryCandidates[i];
                 var body = shape.RigidBody;
                 if (!NarrowPhase.Collision(capsule, shape, identity, body.Orientation, c, body.Position,
                         out _, out _, out var n, out float pen)) continue;

@@ -25,6 +25,9 @@ public sealed partial class PhysicsSystem
     readonly List<RagdollBones> restSets = new();
     readonly List<JBoundingBox> wakers = new();
 
+    /// <summary>Wakers that opted out of characters: they reach only sets with a bone that still hears them.</summary>
+    readonly List<JBoundingBox> bystanders = new();
+
     /// <summary>Bone sets whose bones are out of the broad phase right now.</summary>
     public int RestingSetCount
     {
@@ -64,7 +67,7 @@ public sealed partial class PhysicsSystem
                 set.quietSteps = 0;
                 continue;
             }
-            if (!CanRest(set) || !TryReach(set, dt, out var box) || Touched(box))
+            if (!CanRest(set) || !TryReach(set, dt, out var box) || Touched(box, wakers) || (HearsBystanders(set) && Touched(box, bystanders)))
             {
                 set.quietSteps = 0;
                 if (set.resting) WakeSet(set);
@@ -80,6 +83,7 @@ public sealed partial class PhysicsSystem
     void CollectWakers(float dt)
     {
         wakers.Clear();
+        bystanders.Clear();
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
@@ -101,7 +105,8 @@ public sealed partial class PhysicsSystem
                 pad = WakeMargin + c.passVelocity.Length() * dt * 3f;
             else
                 continue;
-            wakers.Add(Padded(ShapesBox(c), pad));
+            // Nothing of a character's quiet bones pairs with what opted out of characters (a pedestal's trigger).
+            (!c.ReportCharacterContacts && rb?.character is null ? bystanders : wakers).Add(Padded(ShapesBox(c), pad));
         }
     }
 
@@ -141,10 +146,23 @@ public sealed partial class PhysicsSystem
         return true;
     }
 
-    bool Touched(in JBoundingBox box)
+    static bool Touched(in JBoundingBox box, List<JBoundingBox> near)
     {
-        for (int i = 0; i < wakers.Count; i++)
-            if (!JBoundingBox.Disjoint(box, wakers[i])) return true;
+        for (int i = 0; i < near.Count; i++)
+            if (!JBoundingBox.Disjoint(box, near[i])) return true;
+        return false;
+    }
+
+    /// <summary>Whether any of the set's colliders still hears colliders that opted out of characters.</summary>
+    static bool HearsBystanders(RagdollBones set)
+    {
+        var bones = set.Bones;
+        for (int i = 0; i < bones.Count; i++)
+        {
+            var members = bones[i].members;
+            for (int k = 0; k < members.Count; k++)
+                if (members[k].ReportCharacterContacts) return true;
+        }
         return false;
     }
 

@@ -34,6 +34,8 @@ public sealed partial class PhysicsSystem : EngineSystem
         world.SolveMode = SolveMode.Deterministic;
         world.Gravity = new JVector(0f, -9.81f, 0f);
         world.BroadPhaseFilter = new SolverFilter(this);
+        pairFilter = KeepsPair;
+        world.DynamicTree.Filter = pairFilter;
         world.NarrowPhaseFilter = new TriangleEdgeCollisionFilter();
         Array.Fill(layerMasks, uint.MaxValue);
         DebugView = new PhysicsDebugView(this);
@@ -350,6 +352,26 @@ public sealed partial class PhysicsSystem : EngineSystem
 
     /// <summary>A fresh id for a set of bodies that never touch each other (a ragdoll's bones).</summary>
     internal int NewGroup() => ++nextGroup;
+
+    readonly Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> pairFilter;
+
+    /// <summary>
+    /// Which overlapping shapes the broad phase keeps as pairs for the solver. Triggers and one set's bones never
+    /// reach it, and a guest's bones overlap one another all the time: kept, they would fill the pair set the
+    /// solver walks every step. A trigger changing its mind rebuilds its shapes; a regrouping rebuilds the pairs.
+    /// </summary>
+    static bool KeepsPair(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
+        if (a is RigidBodyShape sa && b is RigidBodyShape sb && sa.RigidBody == sb.RigidBody) return false;
+        if (a is not IColliderShape ca || b is not IColliderShape cb) return true;
+        var x = ca.Owner;
+        var y = cb.Owner;
+        if (x.IsTrigger || y.IsTrigger) return false;
+        return x.attached is not { group: not 0 and var g } || y.attached?.group != g;
+    }
+
+    /// <summary>After bodies changed groups: pairs left out under the old groups may be needed now.</summary>
+    internal void RegroupPairs() => world.DynamicTree.Filter = pairFilter;
 
     internal void AddJointPair(Rigidbody a, Rigidbody? b)
     {

@@ -72,14 +72,18 @@ public sealed class RagdollBones : Component
     void AssignGroup()
     {
         var host = GameObject.host ?? EngineHost.CurrentOrNull;
-        int group = selfCollision || host is null ? 0 : host.GetSystem<PhysicsSystem>().NewGroup();
+        var physics = host?.GetSystem<PhysicsSystem>();
+        int group = selfCollision || physics is null ? 0 : physics.NewGroup();
+        bool regrouped = false;
         foreach (var rb in bones)
             if (rb.IsAlive())
             {
+                regrouped |= rb.group != group && rb.body is not null;
                 rb.group = group;
                 rb.character = this;
             }
-        host?.GetSystem<PhysicsSystem>().TrackRest(this, restWhenUntouched && !GameObject.IsTemplate);
+        if (regrouped) physics?.RegroupPairs();
+        physics?.TrackRest(this, restWhenUntouched && !GameObject.IsTemplate);
     }
 
     /// <summary>Switches every bone between following the animation (true) and ragdoll physics (false).</summary>

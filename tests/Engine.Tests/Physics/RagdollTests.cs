@@ -102,4 +102,26 @@ public class RagdollTests : PhysicsFixture
         Assert.Equal(0.4f, Vector3.Distance(spine.Transform.Position, head.Transform.Position), 0.06f);
         Assert.True(head.GetComponent<CharacterJoint>()!.IsConnected);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Bones_of_one_set_collide_once_self_collision_is_switched_on_after_they_exist(bool selfCollision)
+    {
+        // Two still bones that overlap: nothing moves them until the solver may pair them.
+        Physics.Gravity = Vector3.Zero;
+        var root = new GameObject("Root");
+        var stand = Box("Stand", new Vector3(0, 0.5f, 0), new Vector3(1, 1, 1));
+        stand.Transform.SetParent(root.Transform, true);
+        Body(stand, kinematic: true);
+        var lid = Box("Lid", new Vector3(0, 1.05f, 0), new Vector3(0.5f, 0.2f, 0.5f));
+        lid.Transform.SetParent(root.Transform, true);
+        Body(lid);
+        var set = root.AddComponent<RagdollBones>();
+        Tick(2);
+        set.SelfCollision = selfCollision;
+        Tick(30);
+        if (selfCollision) Assert.True(lid.Transform.Position.Y > 1.09f, $"still sunk at {lid.Transform.Position}");
+        else Assert.Equal(1.05f, lid.Transform.Position.Y, 0.001f);
+    }
 }
