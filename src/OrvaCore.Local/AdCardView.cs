@@ -23,12 +23,24 @@ public class AdCardView : Behaviour
     UIText countdown = null!;
     UIImage progress = null!;
     UIText closeLabel = null!;
+    UIText formatLabel = null!;
+    UIText tagline = null!;
     bool rewardShown;
+
+    // One card is built per run and shown again for every ad: a card is a whole canvas of objects.
+    static AdCardView? spare;
+
+    static readonly Color CloseColor = Color.FromHex("#4A3A5C");
+    static readonly Color RewardColor = Color.FromHex("#3FAE6B");
 
     /// <summary>The card currently on screen, for the bot's observation; null when none.</summary>
     public static AdCardView? Current { get; private set; }
 
-    static AdCardView() => EngineHost.RegisterStaticReset(static () => Current = null);
+    static AdCardView() => EngineHost.RegisterStaticReset(static () =>
+    {
+        Current = null;
+        spare = null;
+    });
 
     public bool RewardEarned => Format == OrvaAdType.RewardedVideo && Elapsed >= Seconds;
 
@@ -37,26 +49,40 @@ public class AdCardView : Behaviour
 
     internal static AdCardView Open(OrvaAdType format, float seconds, Action<bool> closed)
     {
-        var go = new GameObject("AdCard");
-        var view = go.AddComponent<AdCardView>();
+        var view = spare.IsAlive() ? spare! : null;
+        spare = null;
+        if (view is null)
+        {
+            var go = new GameObject("AdCard");
+            view = go.AddComponent<AdCardView>();
+            view.Build();
+        }
         view.Format = format;
         view.Seconds = seconds;
+        view.Elapsed = 0f;
         view.closed = closed;
-        view.Build();
+        view.Show();
         return view;
     }
 
-    protected override void Awake()
+    protected override void Awake() => DontDestroyOnLoad(GameObject);
+
+    void Show()
     {
-        DontDestroyOnLoad(GameObject);
         Current = this;
+        // The player needs the pointer to reach the close button; the game's music steps back for the ad.
+        EngineHost.Current.FindSystem<UISystem>()?.ReleasePointer();
+        EngineHost.Current.GetSystem<AudioSystem>().MusicDuck = MusicDuck;
+        formatLabel.Text = FormatLabel(Format);
+        tagline.Text = Tagline(Format);
+        rewardShown = false;
+        closeButton.TargetGraphic!.Color = CloseColor;
+        GameObject.SetActive(true);
+        Refresh();
     }
 
     void Build()
     {
-        // The player needs the pointer to reach the close button; the game's music steps back for the ad.
-        EngineHost.Current.FindSystem<UISystem>()?.ReleasePointer();
-        EngineHost.Current.GetSystem<AudioSystem>().MusicDuck = MusicDuck;
         var canvas = UIBuilder.Canvas("AdCanvas", sortOrder: 900);
         canvas.Transform.SetParent(Transform, worldPositionStays: false);
         var root = canvas.Transform;
@@ -71,12 +97,13 @@ public class AdCardView : Behaviour
 
         var tag = UIBuilder.Panel(card.Transform, "AdTag", Color.FromHex("#FFD84D"), 10f);
         tag.Rect.Place(new Vector2(0, 1), new Vector2(92, -36), new Vector2(140, 40));
-        UIBuilder.Text(tag.Transform, "Label", FormatLabel(Format), 20f, Color.FromHex("#2B2233")).Rect.Stretch();
+        formatLabel = UIBuilder.Text(tag.Transform, "Label", "", 20f, Color.FromHex("#2B2233"));
+        formatLabel.Rect.Stretch();
 
         countdown = UIBuilder.Text(card.Transform, "Countdown", "", 24f, new Color(1, 1, 1, 0.85f), UITextAlignment.MiddleRight);
         countdown.Rect.Place(new Vector2(1, 1), new Vector2(-210, -36), new Vector2(260, 40));
 
-        closeButton = UIBuilder.Button(card.Transform, CloseButtonName, Color.FromHex("#4A3A5C"), null, Close, 22f);
+        closeButton = UIBuilder.Button(card.Transform, CloseButtonName, CloseColor, null, Close, 22f);
         closeButton.Rect.Place(new Vector2(1, 1), new Vector2(-40, -36), new Vector2(48, 48));
         closeLabel = UIBuilder.Text(closeButton.Transform, "Label", "X", 26f, Color.White);
         closeLabel.Rect.Stretch();
@@ -84,8 +111,8 @@ public class AdCardView : Behaviour
         var title = UIBuilder.Text(card.Transform, "Title", "RUMPUSVILLE", 84f, new Color(1f, 0.86f, 0.3f, 1f));
         title.Shadow = UIShadow.Soft;
         title.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 110), new Vector2(800, 110));
-        UIBuilder.Text(card.Transform, "Tagline", Tagline(Format), 32f, new Color(0.55f, 0.95f, 1f, 1f)).Rect
-            .Place(new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(800, 50));
+        tagline = UIBuilder.Text(card.Transform, "Tagline", "", 32f, new Color(0.55f, 0.95f, 1f, 1f));
+        tagline.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(800, 50));
         UIBuilder.Text(card.Transform, "Body", "Slap, prank and chicken-gun your way through the loudest party in town.", 22f,
             new Color(1, 1, 1, 0.8f)).Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -36), new Vector2(800, 40));
 
@@ -100,7 +127,6 @@ public class AdCardView : Behaviour
         progress.Type = UIImageType.Filled;
         progress.FillMethod = UIFillMethod.Horizontal;
         progress.FillAmount = 0f;
-        Refresh();
     }
 
     static string FormatLabel(OrvaAdType format) => format switch
@@ -134,7 +160,7 @@ public class AdCardView : Behaviour
             if (RewardEarned && !rewardShown)
             {
                 rewardShown = true;
-                closeButton.TargetGraphic!.Color = Color.FromHex("#3FAE6B");
+                closeButton.TargetGraphic!.Color = RewardColor;
             }
         }
         else countdown.Text = CanClose ? "" : CountdownText(closeIn, "Close in ", secs);
@@ -158,13 +184,17 @@ public class AdCardView : Behaviour
         closed = null;
         bool earned = RewardEarned;
         if (ReferenceEquals(Current, this)) Current = null;
-        Destroy(GameObject);
+        // Hidden and kept for the next ad rather than destroyed.
+        GameObject.SetActive(false);
+        spare = this;
+        if (EngineHost.CurrentOrNull?.FindSystem<AudioSystem>() is { } audio) audio.MusicDuck = 1f;
         cb?.Invoke(earned);
     }
 
     protected override void OnDestroy()
     {
         if (ReferenceEquals(Current, this)) Current = null;
+        if (ReferenceEquals(spare, this)) spare = null;
         if (EngineHost.CurrentOrNull?.FindSystem<AudioSystem>() is { } audio) audio.MusicDuck = 1f;
         // Torn down without a click (the run ending): the network still hears that the ad went away.
         var cb = closed;

@@ -83,7 +83,7 @@ public sealed class LocalAdMediationService : IAdMediationService
     Dictionary<string, object?> Payload(OrvaAdType format, string adUnitId, MediationAdInfo? info = null, MediationErrorInfo? error = null)
     {
         var p = Identity();
-        p["format"] = format.ToString();
+        p["format"] = EnumNames<OrvaAdType>.Of(format);
         p["adUnit"] = adUnitId;
         if (info is not null)
         {
@@ -106,7 +106,7 @@ public sealed class LocalAdMediationService : IAdMediationService
     /// <summary>Stores the event and hands it to the main thread for the next frame.</summary>
     void Deliver(MediationAdEventKind kind, OrvaAdType format, string adUnitId, MediationAdInfo? info = null, MediationErrorInfo? error = null)
     {
-        store.Write("ads", kind.ToString(), format + ":" + adUnitId, Payload(format, adUnitId, info, error));
+        store.Write("ads", EnumNames<MediationAdEventKind>.Of(kind), EnumNames<OrvaAdType>.Of(format) + ":" + adUnitId, Payload(format, adUnitId, info, error));
         var e = new MediationAdEvent { Kind = kind, Format = format, AdUnitId = adUnitId, AdInfo = info, Error = error };
         MainThread.Post(() => AdEvent?.Invoke(e));
     }

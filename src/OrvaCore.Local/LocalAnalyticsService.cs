@@ -124,7 +124,7 @@ public sealed class LocalAnalyticsService : IAnalyticsService
         p["progression3"] = progression3;
         if (score is { } s) p["score"] = s;
         if (customFields is not null) p["fields"] = customFields;
-        store.Write("analytics", "progression", status.ToString(), p);
+        store.Write("analytics", "progression", EnumNames<GAProgressionStatus>.Of(status), p);
     }
 
     public void SendResourceEvent(GAResourceFlowType flowType, string currency, float amount, string itemType, string itemName)
@@ -134,7 +134,7 @@ public sealed class LocalAnalyticsService : IAnalyticsService
         p["amount"] = amount;
         p["itemType"] = itemType;
         p["itemName"] = itemName;
-        store.Write("analytics", "resource", flowType.ToString(), p);
+        store.Write("analytics", "resource", EnumNames<GAResourceFlowType>.Of(flowType), p);
     }
 
     public void SendBusinessEvent(string currency, int amount, string itemType, string itemId, string cartType)
@@ -151,8 +151,8 @@ public sealed class LocalAnalyticsService : IAnalyticsService
     public void SendAdEvent(GAAdAction action, GAAdType type, string sdkName, string placement)
     {
         var p = Payload();
-        p["action"] = action.ToString();
-        p["type"] = type.ToString();
+        p["action"] = EnumNames<GAAdAction>.Of(action);
+        p["type"] = EnumNames<GAAdType>.Of(type);
         p["sdk"] = sdkName;
         p["placement"] = placement;
         store.Write("analytics", "ad", action + ":" + type + ":" + sdkName + ":" + placement, p);

@@ -31,7 +31,7 @@ public static class OrvaReportCounters
 
     internal static void CountAd(string text) => Count(adEvents, text);
 
-    internal static void CountProgression(OrvaProgressionStatus status) => Count(progressionEvents, status.ToString());
+    internal static void CountProgression(OrvaProgressionStatus status) => Count(progressionEvents, EnumNames<OrvaProgressionStatus>.Of(status));
 
     static void Count(Dictionary<string, int> map, string key) =>
         map[key] = map.TryGetValue(key, out var n) ? n + 1 : 1;

@@ -48,7 +48,7 @@ public sealed class GameReporting
 
     void OnStateEntered(NpcController guest, NPCStateType kind)
     {
-        var key = kind.ToString();
+        var key = EnumNames<NPCStateType>.Of(kind);
         stateEntries[key] = stateEntries.TryGetValue(key, out var n) ? n + 1 : 1;
         double now = Time.TimeAsDouble;
         // A walk replacing a walk goes on walking.

@@ -47,7 +47,7 @@ public static class GameRunner
             return 2;
         }
         replay?.PrepareDataFolder(dataDir);
-        string? startPrefs = options.Record is null ? null : ReadPrefs(dataDir);
+        var startData = options.Record is null ? default : InputRecorder.ReadDataFolder(dataDir);
         using var signals = new StopSignals();
         var host = new EngineHost(new EngineOptions
         {
@@ -88,7 +88,7 @@ public static class GameRunner
             SceneManager.LoadScene(scene);
             if (options.DebugView) host.GetSystem<RenderSystem>().DebugView = true;
             var bot = options.Autoplay ? new Bot.Bot(new Bot.BotHands(host.Input.Raw), options.Seed) : null;
-            if (options.Record is { } recordPath) recorder = InputRecorder.Start(recordPath, options, scene, host.App.Version, startPrefs);
+            if (options.Record is { } recordPath) recorder = InputRecorder.Start(recordPath, options, scene, host.App.Version, startData);
             if (replay is not null)
                 Log.Info($"Replaying {replay.Frames} frames from {replay.Path} (seed {options.Seed}){(replay.EndsMidLine ? "; the file ends inside a frame, which is left out" : "")}");
 
@@ -161,20 +161,6 @@ public static class GameRunner
             host.Dispose();
         }
         return fatal ? 1 : 0;
-    }
-
-    static string? ReadPrefs(string dataDir)
-    {
-        try
-        {
-            var prefs = Path.Combine(dataDir, "prefs.json");
-            return File.Exists(prefs) ? File.ReadAllText(prefs) : null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"The recording cannot include the preferences: {e.Message}");
-            return null;
-        }
     }
 
     static LocalAdNetworkOptions AdNetworkOptions(RunOptions options, string dataDir)

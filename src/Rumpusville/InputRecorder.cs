@@ -37,6 +37,38 @@ public sealed class InputRecorder : IDisposable
 
         /// <summary>prefs.json as the run found it; null for a fresh install.</summary>
         public string? Prefs { get; set; }
+
+        /// <summary>The other data-folder files the run read (see <see cref="DataFiles"/>), by name, as it found them.</summary>
+        public SortedDictionary<string, string>? Files { get; set; }
+    }
+
+    public const string PrefsFile = "prefs.json";
+
+    /// <summary>Data-folder files besides the preferences that steer the simulation: the ad network and the remote values.</summary>
+    public static readonly string[] DataFiles = [OrvaCore.Local.LocalAdNetworkOptions.FileName, OrvaCore.Local.LocalAnalyticsService.RemoteConfigFileName];
+
+    /// <summary>The preferences and data files of a data folder as a run is about to read them.</summary>
+    public static (string? Prefs, SortedDictionary<string, string>? Files) ReadDataFolder(string dataDir)
+    {
+        string? prefs = Read(dataDir, PrefsFile);
+        SortedDictionary<string, string>? files = null;
+        foreach (var name in DataFiles)
+            if (Read(dataDir, name) is { } text) (files ??= new(StringComparer.Ordinal))[name] = text;
+        return (prefs, files);
+    }
+
+    static string? Read(string dataDir, string name)
+    {
+        try
+        {
+            var path = Path.Combine(dataDir, name);
+            return File.Exists(path) ? File.ReadAllText(path) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The recording cannot include {name}: {e.Message}");
+            return null;
+        }
     }
 
     internal static readonly JsonSerializerOptions Json = new()
@@ -59,7 +91,8 @@ public sealed class InputRecorder : IDisposable
     }
 
     /// <summary>Opens the file and writes the header; null (and a warning) when the file cannot be made.</summary>
-    public static InputRecorder? Start(string path, RunOptions options, string scene, string version, string? prefs)
+    public static InputRecorder? Start(string path, RunOptions options, string scene, string version,
+        (string? Prefs, SortedDictionary<string, string>? Files) data)
     {
         var header = new Header
         {
@@ -78,7 +111,8 @@ public sealed class InputRecorder : IDisposable
             Gadget = options.Gadget,
             AdFill = options.AdFill,
             AdFail = options.AdFail,
-            Prefs = prefs,
+            Prefs = data.Prefs,
+            Files = data.Files,
         };
         try
         {

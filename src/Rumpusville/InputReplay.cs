@@ -99,31 +99,39 @@ public sealed class InputReplay
     }
 
     /// <summary>
-    /// Puts the recorded preferences in a data folder that has none yet. A folder with its own is left alone:
-    /// a replay never overwrites a player's settings, it only warns that the run may go another way.
+    /// Puts the recorded preferences, ad network and remote values in a data folder that has none of its own. A
+    /// file already there is left alone: a replay never overwrites a player's settings, it only warns that the run
+    /// may go another way.
     /// </summary>
     public void PrepareDataFolder(string dataDir)
     {
-        var prefs = System.IO.Path.Combine(dataDir, "prefs.json");
+        Put(dataDir, InputRecorder.PrefsFile, Header.Prefs, "preferences");
+        foreach (var name in InputRecorder.DataFiles)
+            Put(dataDir, name, Header.Files?.GetValueOrDefault(name), name);
+    }
+
+    static void Put(string dataDir, string name, string? recorded, string what)
+    {
+        var path = System.IO.Path.Combine(dataDir, name);
         string? existing;
         try
         {
-            existing = File.Exists(prefs) ? File.ReadAllText(prefs) : null;
-            if (existing == Header.Prefs) return;
+            existing = File.Exists(path) ? File.ReadAllText(path) : null;
+            if (existing == recorded) return;
             if (existing is null)
             {
-                File.WriteAllText(prefs, Header.Prefs);
+                File.WriteAllText(path, recorded);
                 return;
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"The recorded preferences could not be put in {dataDir} ({e.Message}); the replay may differ from the recorded run.");
+            Log.Warning($"The recorded {what} could not be put in {dataDir} ({e.Message}); the replay may differ from the recorded run.");
             return;
         }
-        Log.Warning(Header.Prefs is null
-            ? $"The recording started from a fresh install but {dataDir} has preferences; the replay may differ from the recorded run."
-            : $"{dataDir} holds other preferences than the recording started from; the replay may differ from the recorded run.");
+        Log.Warning(recorded is null
+            ? $"The recording started without {what} but {dataDir} has them; the replay may differ from the recorded run."
+            : $"{dataDir} holds other {what} than the recording started from; the replay may differ from the recorded run.");
     }
 
     /// <summary>Writes the next recorded frame into the host; false once every frame was played.</summary>

@@ -70,6 +70,25 @@ public class ReplayTests : IDisposable
         Assert.False(Directory.Exists(Path.Combine(dir, "data")), "nothing started");
     }
 
+    [Fact]
+    public async Task The_data_folders_ad_network_and_remote_values_travel_with_the_recording()
+    {
+        var recordedDir = Directory.CreateDirectory(Path.Combine(dir, "recorded")).FullName;
+        const string noFill = "{\"fill\": 0}";
+        const string remote = "{\"interstitial_interval\": 5}";
+        File.WriteAllText(Path.Combine(recordedDir, "ad-network.json"), noFill);
+        File.WriteAllText(Path.Combine(recordedDir, "remote-config.json"), remote);
+        var file = Path.Combine(dir, "data.rvrec");
+        var recorded = await GameRuns.PlayAsync(dir, "recorded", "--autoplay", "--seconds", "40", "--record", file);
+        Assert.DoesNotContain(recorded.AdEvents.Keys, k => k.EndsWith(":Loaded", StringComparison.Ordinal));
+
+        // A fresh folder gets the recorded files, so the replay sees the same empty ad network.
+        var replayed = await GameRuns.PlayAsync(dir, "replayed", "--replay", file);
+        Assert.Equal(noFill, File.ReadAllText(Path.Combine(dir, "replayed", "ad-network.json")));
+        Assert.Equal(remote, File.ReadAllText(Path.Combine(dir, "replayed", "remote-config.json")));
+        Assert.Equal(GameRuns.Simulated(recorded), GameRuns.Simulated(replayed));
+    }
+
     [Theory]
     [InlineData("{\"dt\":0.016}\n{\"dt\":0.02,\"md\":[1", 1, true)]
     [InlineData("{\"dt\":0.016}\n{\"dt\":0.02}\n", 2, false)]

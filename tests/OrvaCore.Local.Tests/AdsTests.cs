@@ -73,6 +73,33 @@ public class AdsTests
         { Outcome.WatchedToTheEnd, 0.5f, true, true },
     };
 
+    [Fact]
+    public void A_closed_ad_card_is_hidden_and_shown_again_for_the_next_ad_with_that_ads_label_and_countdown()
+    {
+        using var h = new LocalHarness();
+        var closes = new List<bool>();
+        var first = AdCardView.Open(OrvaAdType.RewardedVideo, 1f, closes.Add);
+        h.StepSeconds(1.2f);
+        Assert.True(first.RewardEarned);
+        first.Close();
+        h.StepSeconds(0.1f);
+        Assert.Null(AdCardView.Current);
+        Assert.False(first.GameObject.ActiveSelf);
+
+        var second = AdCardView.Open(OrvaAdType.Interstitial, 3f, closes.Add);
+        Assert.Same(first, second);
+        Assert.Same(second, AdCardView.Current);
+        Assert.True(second.GameObject.ActiveInHierarchy);
+        Assert.False(second.CanClose);
+        var texts = second.GameObject.GetComponentsInChildren<UIText>().Select(t => t.Text).ToList();
+        Assert.Contains("AD", texts);
+        Assert.Contains("Close in 3", texts);
+        Assert.DoesNotContain("Reward earned!", texts);
+        h.StepSeconds(3.2f);
+        second.Close();
+        Assert.Equal([true, false], closes);
+    }
+
     [Theory]
     [MemberData(nameof(TimeScaleCases))]
     public void The_time_scale_comes_back_to_what_it_was_after_every_outcome(Outcome outcome, float before, bool rewardExpected, bool displayedExpected)

@@ -52,6 +52,10 @@ public static class CharacterLooks
         L("Tess", F, 1.75f, "#8D5524", "#76B041", "#F2F2F2", "#5B3E8C", BottomStyle.Trousers, HairStyle.Short, "#8E5BD6", "#F2F2F2", 16),
     ];
 
+    /// <summary>Names for guests beyond the sixteen, so captions and the inspector never read "Guest 17".</summary>
+    static readonly string[] ExtraNames =
+        ["Priya", "Leo", "Hana", "Marco", "Yusuf", "Greta", "Omar", "Bea", "Felix", "Rosa", "Ivan", "Chloe"];
+
     /// <summary>A look drawn from the palettes; the same seed always gives the same guest.</summary>
     public static CharacterLook Generate(int seed)
     {
@@ -66,7 +70,7 @@ public static class CharacterLooks
         do accent = Pick(Tops); while (accent == top);
         var style = build == F && rng.Next(3) == 0 ? BottomStyle.Skirt : rng.Next(4) == 0 ? BottomStyle.Shorts : BottomStyle.Trousers;
         float height = build == M ? 1.68f + rng.NextSingle() * 0.16f : 1.60f + rng.NextSingle() * 0.14f;
-        return L($"Guest {seed}", build, height, Pick(SkinTones), top, accent, Pick(Bottoms), style, Pick(hairs), Pick(HairColors),
+        return L(ExtraNames[seed % ExtraNames.Length], build, height, Pick(SkinTones), top, accent, Pick(Bottoms), style, Pick(hairs), Pick(HairColors),
             Pick(ShoeColors), seed);
     }
 }

@@ -45,33 +45,11 @@ public static class PrankEffects
     public static GameObject Splat()
     {
         var root = GameObject.CreateTemplate("Cake Splat");
-        var cream = root.AddComponent<ParticleEffect>();
-        cream.Duration = 0.1f;
-        cream.BurstCount = 26;
-        cream.StartLifetime = new FloatRange(0.6f, 1.1f);
-        cream.StartSpeed = new FloatRange(1.4f, 3.2f);
-        cream.StartSize = new FloatRange(0.1f, 0.2f);
-        cream.EndSize = 0.6f;
-        cream.EndTint = Color.White.WithAlpha(0.5f);
-        cream.Gravity = 7f;
-        cream.Drag = 1.5f;
-        cream.StartColor = Cream;
-        cream.StartColorAlt = Icing;
-        cream.ShapeRadius = 0.12f;
-        cream.MaxParticles = 32;
-        var crumbs = Child(root, "Crumbs").AddComponent<ParticleEffect>();
-        crumbs.Duration = 0.1f;
-        crumbs.BurstCount = 14;
-        crumbs.StartLifetime = new FloatRange(0.5f, 0.9f);
-        crumbs.StartSpeed = new FloatRange(1.5f, 3f);
-        crumbs.StartSize = new FloatRange(0.04f, 0.07f);
-        crumbs.EndSize = 1f;
-        crumbs.Gravity = 9.81f;
-        crumbs.StartColor = Sponge;
-        crumbs.StartColorAlt = Color.FromHex("#D7263D");
-        crumbs.Sprite = ParticleSprite.Spark;
-        crumbs.Spin = new FloatRange(180f, 540f);
-        crumbs.MaxParticles = 16;
+        Burst.Add(root, duration: 0.1f, count: 26, life: new(0.6f, 1.1f), speed: new(1.4f, 3.2f), size: new(0.1f, 0.2f), grow: 0.6f,
+            colors: (Cream, Icing), max: 32, endTint: Color.White.WithAlpha(0.5f), gravity: 7f, drag: 1.5f, radius: 0.12f);
+        Burst.Add(Burst.Child(root, "Crumbs"), duration: 0.1f, count: 14, life: new(0.5f, 0.9f), speed: new(1.5f, 3f),
+            size: new(0.04f, 0.07f), grow: 1f, colors: (Sponge, Color.FromHex("#D7263D")), max: 16, gravity: 9.81f,
+            sprite: ParticleSprite.Spark, spin: new(180f, 540f));
         return root;
     }
 
@@ -100,58 +78,27 @@ public static class PrankEffects
     public static GameObject DrinkSpill()
     {
         var root = GameObject.CreateTemplate("Drink Spill");
-        var shower = Child(root, "Shower");
+        var shower = Burst.Child(root, "Shower");
         shower.Transform.LocalPosition = new Vector3(0, 2.05f, 0);
-        var drops = shower.AddComponent<ParticleEffect>();
-        drops.Looping = true;
-        drops.Duration = 1f;
-        drops.EmissionRate = 140f;
-        drops.StartLifetime = new FloatRange(0.4f, 0.55f);
-        drops.StartSpeed = new FloatRange(0.2f, 0.9f);
-        drops.StartSize = new FloatRange(0.09f, 0.15f);
-        drops.EndSize = 0.6f;
-        drops.Gravity = 9.81f;
-        drops.StartColor = Drink;
-        drops.StartColorAlt = Foam;
-        drops.Shape = ParticleEmitShape.Ring;
-        drops.ShapeRadius = 0.2f;
-        drops.MaxParticles = 96;
+        Burst.Add(shower, duration: 1f, count: 0, rate: 140f, life: new(0.4f, 0.55f), speed: new(0.2f, 0.9f), size: new(0.09f, 0.15f),
+            grow: 0.6f, colors: (Drink, Foam), max: 96, looping: true, gravity: 9.81f, shape: ParticleEmitShape.Ring, radius: 0.2f);
 
-        var splashes = Child(root, "Splashes");
+        var splashes = Burst.Child(root, "Splashes");
         splashes.Transform.LocalPosition = new Vector3(0, 0.04f, 0);
-        var splash = splashes.AddComponent<ParticleEffect>();
-        splash.Looping = true;
-        splash.Duration = 1f;
-        splash.EmissionRate = 24f;
-        splash.StartLifetime = new FloatRange(0.25f, 0.4f);
-        splash.StartSpeed = new FloatRange(1f, 1.8f);
-        splash.StartSize = new FloatRange(0.04f, 0.07f);
-        splash.EndSize = 0.5f;
-        splash.Gravity = 9.81f;
-        splash.StartColor = Drink;
-        splash.StartColorAlt = Foam;
-        splash.Shape = ParticleEmitShape.Cone;
-        splash.ConeAngle = 55f;
-        splash.ShapeRadius = 0.35f;
-        splash.MaxParticles = 16;
+        Burst.Add(splashes, duration: 1f, count: 0, rate: 24f, life: new(0.25f, 0.4f), speed: new(1f, 1.8f), size: new(0.04f, 0.07f),
+            grow: 0.5f, colors: (Drink, Foam), max: 16, looping: true, gravity: 9.81f, shape: ParticleEmitShape.Cone, cone: 55f,
+            radius: 0.35f);
 
         var mb = new MeshBuilder();
         mb.Cylinder(new Vector3(0, 0.006f, 0), 0.62f, 0.012f, 20, Drink);
         mb.Cylinder(new Vector3(0.5f, 0.008f, 0.25f), 0.22f, 0.014f, 12, Drink);
         mb.Cylinder(new Vector3(-0.35f, 0.008f, -0.45f), 0.18f, 0.014f, 12, Drink);
         mb.Cylinder(new Vector3(0.1f, 0.014f, -0.1f), 0.25f, 0.004f, 12, Foam);
-        var puddle = Child(root, "Puddle");
+        var puddle = Burst.Child(root, "Puddle");
         var r = puddle.AddComponent<MeshRenderer>();
         r.Mesh = mb.Build("Drink Puddle");
         r.Material = new Material("Drink Puddle") { Emission = 0.2f };
         puddle.AddComponent<GrowOnEnable>().growTime = 2f;
         return root;
-    }
-
-    static GameObject Child(GameObject parent, string name)
-    {
-        var go = GameObject.CreateTemplate(name);
-        go.Transform.SetParent(parent.Transform, worldPositionStays: false);
-        return go;
     }
 }

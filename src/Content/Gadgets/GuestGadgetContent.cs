@@ -1,6 +1,7 @@
 using System.Numerics;
 using Rumpusville.Content.Audio;
 using Rumpusville.Content.Characters;
+using Rumpusville.Content.Effects;
 using Rumpusville.Engine;
 using Rumpusville.Game.Npc;
 
@@ -45,36 +46,12 @@ public static class GuestGadgetContent
     static GameObject Shock()
     {
         var root = GameObject.CreateTemplate("Shock Wave");
-        var sparks = root.AddComponent<ParticleEffect>();
-        sparks.Looping = true;
-        sparks.Duration = 0.5f;
-        sparks.EmissionRate = 70f;
-        sparks.StartLifetime = new FloatRange(0.12f, 0.3f);
-        sparks.StartSpeed = new FloatRange(2f, 4.5f);
-        sparks.StartSize = new FloatRange(0.05f, 0.1f);
-        sparks.EndSize = 0.4f;
-        sparks.Drag = 2f;
-        sparks.StartColor = Color.FromHex("#7DF9FF");
-        sparks.StartColorAlt = Color.FromHex("#FFF59D");
-        sparks.Sprite = ParticleSprite.Spark;
-        sparks.Spin = new FloatRange(360f, 1080f);
-        sparks.ShapeRadius = 0.35f;
-        sparks.MaxParticles = 48;
-        var ring = Child(root, "Ring").AddComponent<ParticleEffect>();
-        ring.Looping = true;
-        ring.Duration = 0.25f;
-        ring.BurstCount = 10;
-        ring.StartLifetime = new FloatRange(0.2f, 0.25f);
-        ring.StartSpeed = 0f;
-        ring.StartSize = new FloatRange(0.3f, 0.45f);
-        ring.EndSize = 2.4f;
-        ring.StartColor = Color.FromHex("#B3F5FF").WithAlpha(0.55f);
-        ring.StartColorAlt = Color.FromHex("#5AC8FA").WithAlpha(0.5f);
-        ring.Shape = ParticleEmitShape.Ring;
-        ring.ShapeRadius = 0.45f;
-        ring.LocalSpace = true;
-        ring.OrbitSpeed = 600f;
-        ring.MaxParticles = 24;
+        Burst.Add(root, duration: 0.5f, count: 0, rate: 70f, life: new(0.12f, 0.3f), speed: new(2f, 4.5f), size: new(0.05f, 0.1f),
+            grow: 0.4f, colors: (Color.FromHex("#7DF9FF"), Color.FromHex("#FFF59D")), max: 48, looping: true,
+            drag: 2f, sprite: ParticleSprite.Spark, spin: new(360f, 1080f), radius: 0.35f);
+        Burst.Add(Burst.Child(root, "Ring"), duration: 0.25f, count: 10, life: new(0.2f, 0.25f), speed: 0f, size: new(0.3f, 0.45f),
+            grow: 2.4f, colors: (Color.FromHex("#B3F5FF").WithAlpha(0.55f), Color.FromHex("#5AC8FA").WithAlpha(0.5f)), max: 24,
+            looping: true, shape: ParticleEmitShape.Ring, radius: 0.45f, localSpace: true, orbit: 600f);
         var buzz = root.AddComponent<AudioSource>();
         buzz.Clip = SoundBank.Shared.Get(SoundBank.Zap);
         buzz.PlayOnAwake = true;
@@ -89,24 +66,10 @@ public static class GuestGadgetContent
     static GameObject Fart(int variant)
     {
         var root = GameObject.CreateTemplate("Fart Cloud");
-        var fx = root.AddComponent<ParticleEffect>();
-        fx.Looping = true;
-        fx.Duration = 1f;
-        fx.BurstCount = 14;
-        fx.EmissionRate = 30f;
-        fx.StartLifetime = new FloatRange(1.4f, 2.4f);
-        fx.StartSpeed = new FloatRange(0.8f, 2f);
-        fx.StartSize = new FloatRange(0.22f, 0.34f);
-        fx.EndSize = 4.5f;
-        fx.EndTint = Color.White.WithAlpha(0f);
-        fx.Drag = 1.6f;
-        fx.Gravity = -0.25f;
-        fx.StartColor = Color.FromHex("#7CB342").WithAlpha(0.9f);
-        fx.StartColorAlt = Color.FromHex("#C0CA33").WithAlpha(0.85f);
-        fx.Shape = ParticleEmitShape.Cone;
-        fx.ConeAngle = 35f;
-        fx.ShapeRadius = 0.08f;
-        fx.MaxParticles = 80;
+        Burst.Add(root, duration: 1f, count: 14, rate: 30f, life: new(1.4f, 2.4f), speed: new(0.8f, 2f), size: new(0.22f, 0.34f),
+            grow: 4.5f, colors: (Color.FromHex("#7CB342").WithAlpha(0.9f), Color.FromHex("#C0CA33").WithAlpha(0.85f)), max: 80,
+            looping: true, endTint: Color.White.WithAlpha(0f), drag: 1.6f, gravity: -0.25f, shape: ParticleEmitShape.Cone,
+            cone: 35f, radius: 0.08f);
         var trumpet = root.AddComponent<AudioSource>();
         trumpet.Clip = SoundBank.Shared.Fart(variant);
         trumpet.PlayOnAwake = true;
@@ -119,27 +82,9 @@ public static class GuestGadgetContent
     static GameObject Stink()
     {
         var root = GameObject.CreateTemplate("Stink Fog");
-        var fx = root.AddComponent<ParticleEffect>();
-        fx.Looping = true;
-        fx.Duration = 2f;
-        fx.EmissionRate = 9f;
-        fx.StartLifetime = new FloatRange(2.5f, 3.5f);
-        fx.StartSpeed = new FloatRange(0.05f, 0.25f);
-        fx.StartSize = new FloatRange(0.6f, 0.9f);
-        fx.EndSize = 2.2f;
-        fx.EndTint = Color.White.WithAlpha(0f);
-        fx.Gravity = -0.05f;
-        fx.StartColor = Color.FromHex("#9CCC65").WithAlpha(0.35f);
-        fx.StartColorAlt = Color.FromHex("#C5E1A5").WithAlpha(0.3f);
-        fx.ShapeRadius = 1.1f;
-        fx.MaxParticles = 36;
+        Burst.Add(root, duration: 2f, count: 0, rate: 9f, life: new(2.5f, 3.5f), speed: new(0.05f, 0.25f), size: new(0.6f, 0.9f),
+            grow: 2.2f, colors: (Color.FromHex("#9CCC65").WithAlpha(0.35f), Color.FromHex("#C5E1A5").WithAlpha(0.3f)), max: 36,
+            looping: true, endTint: Color.White.WithAlpha(0f), gravity: -0.05f, radius: 1.1f);
         return root;
-    }
-
-    static GameObject Child(GameObject parent, string name)
-    {
-        var go = GameObject.CreateTemplate(name);
-        go.Transform.SetParent(parent.Transform, worldPositionStays: false);
-        return go;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Rumpusville.Content.Effects;
 using Rumpusville.Engine;
 using Rumpusville.Game.Effects;
 using P = Rumpusville.Content.House.HousePalette;
@@ -117,23 +118,9 @@ public static partial class HouseBuilder
         PropsOn(b, "GrillTable");
 
         var smoke = HouseKit.Child(k.Root, "BarbecueSmoke", g + new Vector3(0, 1.15f, 0));
-        var fx = smoke.AddComponent<ParticleEffect>();
-        fx.Looping = true;
-        fx.Duration = 4f;
-        fx.EmissionRate = 6f;
-        fx.Shape = ParticleEmitShape.Cone;
-        fx.ShapeRadius = 0.3f;
-        fx.ConeAngle = 12f;
-        fx.StartLifetime = new FloatRange(2.4f, 3.4f);
-        fx.StartSpeed = new FloatRange(0.35f, 0.6f);
-        fx.StartSize = new FloatRange(0.25f, 0.4f);
-        fx.EndSize = 4f;
-        fx.Gravity = -0.05f;
-        fx.Drag = 0.2f;
-        fx.Spin = new FloatRange(-30f, 30f);
-        fx.StartColor = new Color(0.70f, 0.70f, 0.74f, 0.5f);
-        fx.StartColorAlt = new Color(0.55f, 0.55f, 0.6f, 0.4f);
-        fx.MaxParticles = 32;
+        Burst.Add(smoke, duration: 4f, count: 0, rate: 6f, life: new(2.4f, 3.4f), speed: new(0.35f, 0.6f), size: new(0.25f, 0.4f),
+            grow: 4f, colors: (new Color(0.70f, 0.70f, 0.74f, 0.5f), new Color(0.55f, 0.55f, 0.6f, 0.4f)), max: 32, looping: true,
+            gravity: -0.05f, drag: 0.2f, shape: ParticleEmitShape.Cone, radius: 0.3f, cone: 12f, spin: new(-30f, 30f));
     }
 
     static void PicnicTable(Build b, Vector3 c)

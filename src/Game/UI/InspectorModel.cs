@@ -24,8 +24,9 @@ public sealed class InspectorModel
     /// <summary>Longer event texts are cut to this many characters, so a row stays inside its panel.</summary>
     public const int EventTextLength = 40;
 
-    static readonly Color PathColor = new(1f, 0.95f, 0.35f, 1f);
-    static readonly Color MarkColor = new(0.45f, 1f, 0.55f, 1f);
+    // White and lime: the debug view's colliders, grid and routes use neither.
+    static readonly Color PathColor = new(1f, 1f, 1f, 1f);
+    static readonly Color MarkColor = new(0.7f, 1f, 0.1f, 1f);
 
     readonly List<NpcController> guests = new();
 
@@ -219,28 +220,25 @@ public sealed class InspectorModel
 
     // ---- the picked guest in the world ----
 
-    /// <summary>The picked guest's remaining route and a ring at its feet, as debug lines drawn through walls.</summary>
+    /// <summary>The picked guest's remaining route, a ring at its feet and an arrow over its head, as debug lines drawn through walls.</summary>
     public void AddWorldLines(RenderSystem rs)
     {
         var g = Selected;
         if (g is null) return;
         var feet = g.Transform.Position;
-        const int segments = 20;
+        const int segments = 24;
+        var tip = feet + new Vector3(0, 2.05f, 0);
         for (int i = 0; i < segments; i++)
         {
             float a0 = MathF.Tau * i / segments, a1 = MathF.Tau * (i + 1) / segments;
-            var p0 = feet + new Vector3(MathF.Cos(a0), 0.05f, MathF.Sin(a0)) * 0.6f;
-            var p1 = feet + new Vector3(MathF.Cos(a1), 0.05f, MathF.Sin(a1)) * 0.6f;
-            rs.DebugLines.Add(new DebugLine(p0, p1, MarkColor));
-        }
-        // A downward arrow over the head, so the pick stands out among the colliders.
-        var tip = feet + new Vector3(0, 2.05f, 0);
-        for (int i = 0; i < 4; i++)
-        {
-            float a = MathF.Tau * i / 4;
-            var top = tip + new Vector3(MathF.Cos(a) * 0.18f, 0.35f, MathF.Sin(a) * 0.18f);
-            rs.DebugLines.Add(new DebugLine(tip, top, MarkColor));
-            rs.DebugLines.Add(new DebugLine(top, top + new Vector3(0, 0.3f, 0), MarkColor));
+            var d0 = new Vector3(MathF.Cos(a0), 0, MathF.Sin(a0));
+            var d1 = new Vector3(MathF.Cos(a1), 0, MathF.Sin(a1));
+            for (float r = 0.55f; r <= 0.66f; r += 0.05f)
+                rs.DebugLines.Add(new DebugLine(feet + d0 * r + new Vector3(0, 0.05f, 0), feet + d1 * r + new Vector3(0, 0.05f, 0), MarkColor));
+            // The arrow: a cone pointing down at the head, closed by a ring.
+            var top = tip + new Vector3(0, 0.45f, 0);
+            rs.DebugLines.Add(new DebugLine(top + d0 * 0.25f, top + d1 * 0.25f, MarkColor));
+            if (i % 2 == 0) rs.DebugLines.Add(new DebugLine(tip, top + d0 * 0.25f, MarkColor));
         }
         var agent = g.navAgent;
         if (!agent.IsAlive() || !agent.HasPath) return;
@@ -255,12 +253,11 @@ public sealed class InspectorModel
 
     static void PathSegment(RenderSystem rs, Vector3 a, Vector3 b)
     {
-        // Three strands a few centimetres apart read as one thick line in a one-pixel line renderer.
+        // Strands a few centimetres apart read as one thick line in a one-pixel line renderer.
         var lift = new Vector3(0, 0.08f, 0);
         var side = Vector3.Cross(b - a, Vector3.UnitY);
-        side = side.LengthSquared() > 1e-6f ? Vector3.Normalize(side) * 0.03f : Vector3.Zero;
-        rs.DebugLines.Add(new DebugLine(a + lift, b + lift, PathColor));
-        rs.DebugLines.Add(new DebugLine(a + lift + side, b + lift + side, PathColor));
-        rs.DebugLines.Add(new DebugLine(a + lift - side, b + lift - side, PathColor));
+        side = side.LengthSquared() > 1e-6f ? Vector3.Normalize(side) * 0.025f : Vector3.Zero;
+        for (int k = -2; k <= 2; k++)
+            rs.DebugLines.Add(new DebugLine(a + lift + side * k, b + lift + side * k, PathColor));
     }
 }

@@ -164,9 +164,9 @@ public static class OrvaAnalyticsManager
 
     internal static string AdDesignText(SupportedMediations mediation, OrvaAdType adType, OrvaAdAction adAction, string? placement, string? miscTag)
     {
-        var text = mediation.ToString();
+        var text = EnumNames<SupportedMediations>.Of(mediation);
         if (adType != OrvaAdType.None) text += ":" + adType;
-        if (adAction != OrvaAdAction.None) text += ":" + (adAction == OrvaAdAction.MiscTag ? miscTag ?? "" : adAction.ToString());
+        if (adAction != OrvaAdAction.None) text += ":" + (adAction == OrvaAdAction.MiscTag ? miscTag ?? "" : EnumNames<OrvaAdAction>.Of(adAction));
         if (!string.IsNullOrEmpty(placement)) text += ":" + placement;
         return text;
     }
@@ -229,11 +229,12 @@ public static class OrvaAnalyticsManager
     static void Raise<T>(Action<T>? handlers, T arg)
     {
         if (handlers is null) return;
-        foreach (var d in handlers.GetInvocationList())
+        // Walked in place: events are raised all through play, and a copied invocation list is garbage each time.
+        foreach (var d in Delegate.EnumerateInvocationList(handlers))
         {
             try
             {
-                ((Action<T>)d)(arg);
+                d(arg);
             }
             catch (Exception e)
             {

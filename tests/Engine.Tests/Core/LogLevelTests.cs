@@ -72,3 +72,17 @@ public sealed class LogLevelTests
         }
     }
 }
+
+[Collection("Engine")]
+public sealed class EnumNamesTests
+{
+    [Theory]
+    [InlineData(LogLevel.Info)]
+    [InlineData(LogLevel.Debug)]
+    [InlineData((LogLevel)42)]
+    public void A_name_reads_as_the_values_own_text_and_a_defined_one_is_the_same_string_each_time(LogLevel value)
+    {
+        Assert.Equal(value.ToString(), EnumNames<LogLevel>.Of(value));
+        if (Enum.IsDefined(value)) Assert.Same(EnumNames<LogLevel>.Of(value), EnumNames<LogLevel>.Of(value));
+    }
+}

@@ -1,3 +1,4 @@
+using Rumpusville.Engine;
 namespace OrvaCore;
 
 public sealed class GAProgressionEvent : GameAnalyticsEvent
@@ -10,7 +11,7 @@ public sealed class GAProgressionEvent : GameAnalyticsEvent
     public readonly IReadOnlyDictionary<string, object>? customFields;
 
     public GAProgressionEvent(GAProgressionStatus status, string progression, string progression2, string progression3,
-        int? score, IReadOnlyDictionary<string, object>? customFields) : base(status.ToString())
+        int? score, IReadOnlyDictionary<string, object>? customFields) : base(EnumNames<GAProgressionStatus>.Of(status))
     {
         this.status = status;
         this.progression = progression ?? "";

@@ -1,3 +1,4 @@
+using Rumpusville.Engine;
 namespace OrvaCore;
 
 /// <summary>Sends design, progression, resource, business and ad events to the analytics service; the source of remote values.</summary>
@@ -56,7 +57,7 @@ public class GameAnalyticsProvider : IAnalyticsProvider
     public void TrackAdActionEvent(CustomAdActionEventArgs args)
     {
         if (args.adType is OrvaAdType.None or OrvaAdType.Adapters || args.adAction == OrvaAdAction.None) return;
-        var sdkName = args.mediation.ToString();
+        var sdkName = EnumNames<SupportedMediations>.Of(args.mediation);
         var action = Get_GA_AdAction(args.adAction);
         var type = Get_GA_AdType(args.adType);
         if (action == GAAdAction.Undefined)
