@@ -46,6 +46,7 @@ internal sealed unsafe class GpuResources : IDisposable
     readonly List<GpuMesh> meshes = new();
     readonly List<GpuTexture> textures = new();
     readonly Stack<GpuMesh> spare = new();
+    readonly List<Corner> corners = new();
     int framesToSweep = 300;
     const int MaxSpare = 256;
 
@@ -83,6 +84,15 @@ internal sealed unsafe class GpuResources : IDisposable
         if (gpu.Empty)
         {
             gpu.Mesh = default;
+            return;
+        }
+        // Per-vertex light needs short edges; big merged house meshes go up cut finer.
+        if (LongTriangleSplitter.Needs(mesh))
+        {
+            corners.Clear();
+            LongTriangleSplitter.Split(mesh, corners);
+            gpu.Mesh = UploadCorners(corners);
+            Uploads++;
             return;
         }
         int tris = idx.Length / 3;
@@ -130,6 +140,30 @@ internal sealed unsafe class GpuResources : IDisposable
         Raylib.UploadMesh(ref rm, false);
         gpu.Mesh = rm;
         Uploads++;
+    }
+
+    static Raylib_cs.Mesh UploadCorners(List<Corner> corners)
+    {
+        int n = corners.Count;
+        var rm = new Raylib_cs.Mesh(n, n / 3);
+        rm.AllocVertices();
+        rm.AllocNormals();
+        rm.AllocColors();
+        rm.AllocTexCoords();
+        var pos = rm.VerticesAs<Vector3>();
+        var nrm = rm.NormalsAs<Vector3>();
+        var col = rm.ColorsAs<Color32>();
+        var uv = rm.TexCoordsAs<Vector2>();
+        for (int i = 0; i < n; i++)
+        {
+            var c = corners[i];
+            pos[i] = c.Position;
+            nrm[i] = c.Normal;
+            col[i] = c.Color;
+            uv[i] = c.Uv;
+        }
+        Raylib.UploadMesh(ref rm, false);
+        return rm;
     }
 
     static void Release(GpuMesh gpu)

@@ -3,8 +3,8 @@ using Raylib_cs;
 
 namespace Rumpusville.Engine.Desktop;
 
-/// <summary>One mesh draw of a frame as raylib takes it, for replaying the frame elsewhere (benchmarks).</summary>
-public readonly record struct CapturedDraw(Raylib_cs.Mesh Mesh, Matrix4x4 RaylibTransform, bool Transparent);
+/// <summary>One mesh draw of a frame: the engine's mesh and its model matrix in raylib's layout, for replaying the frame elsewhere (benchmarks).</summary>
+public readonly record struct CapturedDraw(Mesh Mesh, Matrix4x4 RaylibTransform, bool Transparent);
 
 /// <summary>
 /// Draws the 3D part of a frame: the camera's visible set with the lit shader (world, then the overlay pass on
@@ -17,7 +17,6 @@ internal sealed class WorldRenderer : IDisposable
     readonly DebugOverlay debugOverlay = new();
     readonly VisibleSet visible = new();
     readonly Texture2D billboardTexture;
-    readonly uint white = Rlgl.GetTextureIdDefault();
     readonly Vector4[] pointPos = new Vector4[WorldShader.MaxPointLights];
     readonly Vector3[] pointColor = new Vector3[WorldShader.MaxPointLights];
     readonly float[] pointScore = new float[WorldShader.MaxPointLights];
@@ -125,14 +124,14 @@ internal sealed class WorldRenderer : IDisposable
             var gm = gpu.Get(r.Mesh!);
             if (gm.Empty) continue;
             var mat = r.Material ?? MeshRenderer.DefaultMaterial;
-            uint tex = mat.Texture is { } t ? gpu.Get(t).Id : white;
+            uint tex = mat.Texture is { } t ? gpu.Get(t).Id : 0;
             shader.SetMaterial(mat.Color.ToVector4(), Math.Clamp(mat.Emission, 0f, 1f),
                 new Vector4(mat.TextureOffset.X, mat.TextureOffset.Y, mat.TextureScale.X, mat.TextureScale.Y), tex);
             // Fully emissive surfaces ignore light, so they loop over none.
             shader.SetLights(mat.Emission >= 1f ? 0 : shader.LightMask(list.WorldBounds(n)));
             ref readonly var model = ref list.Model(n);
             shader.Draw(gm.Mesh, model, viewProjection);
-            Capture?.Add(new CapturedDraw(gm.Mesh, RaylibMath.ToRaylib(model), transparent));
+            Capture?.Add(new CapturedDraw(r.Mesh!, RaylibMath.ToRaylib(model), transparent));
             stats.Drawn++;
             stats.Triangles += gm.Mesh.TriangleCount;
         }

@@ -4,16 +4,21 @@ using Raylib_cs;
 namespace Rumpusville.Engine.Desktop;
 
 /// <summary>
-/// The lit shader for meshes: vertex colour times material tint and picture, a sky/ground hemisphere ambient,
-/// one Lambert sun, up to <see cref="MaxPointLights"/> point lights with a smooth range falloff, emission, and
-/// linear fog by distance from the eye.
+/// The lit shader for meshes: vertex colour times material tint (and picture), a sky/ground hemisphere ambient,
+/// one Lambert sun, up to <see cref="MaxPointLights"/> point lights with a smooth range falloff, emission, a soft
+/// shoulder for bright colours, and linear fog by distance from the eye.
 /// </summary>
+/// <remarks>
+/// Light is worked out per vertex: the meshes are flat-shaded, so sun and ambient are exact there, and the
+/// backend cuts long triangles before upload so point-light falloff still reads across walls and floors. A
+/// software renderer shades every pixel on the CPU, and this leaves a pixel little more than fog to do.
+/// Pictures take a second program that multiplies the texel in before the shoulder.
+/// </remarks>
 internal sealed unsafe class WorldShader : IDisposable
 {
     public const int MaxPointLights = 8;
 
     const string VertexSource = """
-        #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -21,29 +26,8 @@ internal sealed unsafe class WorldShader : IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        out vec3 fragPosition;
-        out vec2 fragTexCoord;
-        out vec3 fragNormal;
-        out vec4 fragColor;
-        void main()
-        {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragTexCoord = vertexTexCoord;
-            fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
-            fragColor = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    const string FragmentSource = """
-        #version 330
-        in vec3 fragPosition;
-        in vec2 fragTexCoord;
-        in vec3 fragNormal;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
+        uniform float normalSign;
         uniform vec4 tint;
-        uniform vec4 texTransform;
         uniform float emission;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
@@ -52,20 +36,29 @@ internal sealed unsafe class WorldShader : IDisposable
         uniform int pointCount;
         uniform vec4 pointPos[8];
         uniform vec3 pointColor[8];
-        uniform vec3 viewPos;
-        uniform vec3 fogColor;
-        uniform vec2 fogRange;
-        out vec4 finalColor;
+        out vec3 fragPosition;
+        out vec4 fragColor;
+        #ifdef TEXTURED
+        uniform vec4 texTransform;
+        out vec2 fragTexCoord;
+        out vec3 fragLight;
+        #endif
+        vec3 shoulder(vec3 col)
+        {
+            // A soft shoulder instead of a hard clip, so bright lights keep their hue.
+            vec3 over = max(col - 0.8, 0.0);
+            return min(col, vec3(0.8)) + 0.2 * (1.0 - exp(-over * 5.0));
+        }
         void main()
         {
-            vec4 base = fragColor * tint * texture(texture0, fragTexCoord * texTransform.zw + texTransform.xy);
-            vec3 n = normalize(fragNormal);
-            if (!gl_FrontFacing) n = -n;
+            vec3 p = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragPosition = p;
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0))) * normalSign;
             vec3 light = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
             light += sunColor * max(dot(n, sunDir), 0.0);
             for (int i = 0; i < pointCount; i++)
             {
-                vec3 d = pointPos[i].xyz - fragPosition;
+                vec3 d = pointPos[i].xyz - p;
                 float d2 = dot(d, d);
                 float x = d2 * pointPos[i].w;
                 if (x < 1.0)
@@ -76,19 +69,103 @@ internal sealed unsafe class WorldShader : IDisposable
                     light += pointColor[i] * (att * ndl);
                 }
             }
-            vec3 col = base.rgb * mix(light, vec3(1.0), emission);
-            // A soft shoulder instead of a hard clip, so bright lights keep their hue.
-            vec3 over = max(col - 0.8, 0.0);
-            col = min(col, vec3(0.8)) + 0.2 * (1.0 - exp(-over * 5.0));
-            float fog = clamp((length(viewPos - fragPosition) - fogRange.x) * fogRange.y, 0.0, 1.0);
-            finalColor = vec4(mix(col, fogColor, fog), base.a);
+            light = mix(light, vec3(1.0), emission);
+            vec4 base = vertexColor * tint;
+        #ifdef TEXTURED
+            fragTexCoord = vertexTexCoord * texTransform.zw + texTransform.xy;
+            fragLight = light;
+            fragColor = base;
+        #else
+            fragColor = vec4(shoulder(base.rgb * light), base.a);
+        #endif
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    public readonly Shader Shader;
-    readonly int locTint, locTexTransform, locEmission, locSunDir, locSunColor, locAmbientSky, locAmbientGround;
-    readonly int locPointCount, locPointPos, locPointColor, locViewPos, locFogColor, locFogRange;
-    readonly int locMvp, locModel, locNormal, locTexture;
+    const string FragmentSource = """
+        in vec3 fragPosition;
+        in vec4 fragColor;
+        #ifdef TEXTURED
+        in vec2 fragTexCoord;
+        in vec3 fragLight;
+        uniform sampler2D texture0;
+        #endif
+        uniform vec3 viewPos;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        out vec4 finalColor;
+        void main()
+        {
+        #ifdef TEXTURED
+            vec4 base = fragColor * texture(texture0, fragTexCoord);
+            vec3 col = base.rgb * fragLight;
+            vec3 over = max(col - 0.8, 0.0);
+            col = min(col, vec3(0.8)) + 0.2 * (1.0 - exp(-over * 5.0));
+            vec4 lit = vec4(col, base.a);
+        #else
+            vec4 lit = fragColor;
+        #endif
+            float fog = clamp((length(viewPos - fragPosition) - fogRange.x) * fogRange.y, 0.0, 1.0);
+            finalColor = vec4(mix(lit.rgb, fogColor, fog), lit.a);
+        }
+        """;
+
+    /// <summary>One compiled variant with its uniform locations and what it was last sent.</summary>
+    sealed class Program
+    {
+        public readonly Shader Shader;
+        public readonly bool Textured;
+        public readonly int Tint, TexTransform, Emission, SunDir, SunColor, AmbientSky, AmbientGround;
+        public readonly int PointCount, PointPos, PointColor, ViewPos, FogColor, FogRange;
+        public readonly int Mvp, Model, Normal, NormalSign, Texture;
+        public Vector4 LastTint, LastTexTransform;
+        public float LastEmission, LastNormalSign;
+        public int LastLightMask;
+
+        public Program(bool textured)
+        {
+            Textured = textured;
+            string head = textured ? "#version 330\n#define TEXTURED\n" : "#version 330\n";
+            Shader = Raylib.LoadShaderFromMemory(head + VertexSource, head + FragmentSource);
+            Tint = Loc("tint");
+            TexTransform = Loc("texTransform");
+            Emission = Loc("emission");
+            SunDir = Loc("sunDir");
+            SunColor = Loc("sunColor");
+            AmbientSky = Loc("ambientSky");
+            AmbientGround = Loc("ambientGround");
+            PointCount = Loc("pointCount");
+            PointPos = Loc("pointPos");
+            PointColor = Loc("pointColor");
+            ViewPos = Loc("viewPos");
+            FogColor = Loc("fogColor");
+            FogRange = Loc("fogRange");
+            Mvp = Loc("mvp");
+            Model = Loc("matModel");
+            Normal = Loc("matNormal");
+            NormalSign = Loc("normalSign");
+            Texture = Loc("texture0");
+            Forget();
+        }
+
+        int Loc(string name) => Raylib.GetShaderLocation(Shader, name);
+
+        public bool IsValid => Shader.Id != 0 && Shader.Id != Rlgl.GetShaderIdDefault() && Tint >= 0;
+
+        /// <summary>Nothing sent yet: the next draw sends every per-draw value.</summary>
+        public void Forget()
+        {
+            LastTint = new Vector4(float.NaN);
+            LastTexTransform = new Vector4(float.NaN);
+            LastEmission = float.NaN;
+            LastNormalSign = float.NaN;
+            LastLightMask = -1;
+        }
+    }
+
+    readonly Program plain = new(textured: false);
+    readonly Program textured = new(textured: true);
+    Program? current;
     uint boundTexture;
     bool cullingFront;
 
@@ -97,61 +174,35 @@ internal sealed unsafe class WorldShader : IDisposable
     readonly Vector4[] drawPointPos = new Vector4[MaxPointLights];
     readonly Vector3[] drawPointColor = new Vector3[MaxPointLights];
     int frameLights;
-    int lastLightMask = -1;
 
-    Vector4 lastTint = new(float.NaN);
-    Vector4 lastTexTransform = new(float.NaN);
-    float lastEmission = float.NaN;
-
-    public WorldShader()
-    {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-        locTint = Raylib.GetShaderLocation(Shader, "tint");
-        locTexTransform = Raylib.GetShaderLocation(Shader, "texTransform");
-        locEmission = Raylib.GetShaderLocation(Shader, "emission");
-        locSunDir = Raylib.GetShaderLocation(Shader, "sunDir");
-        locSunColor = Raylib.GetShaderLocation(Shader, "sunColor");
-        locAmbientSky = Raylib.GetShaderLocation(Shader, "ambientSky");
-        locAmbientGround = Raylib.GetShaderLocation(Shader, "ambientGround");
-        locPointCount = Raylib.GetShaderLocation(Shader, "pointCount");
-        locPointPos = Raylib.GetShaderLocation(Shader, "pointPos");
-        locPointColor = Raylib.GetShaderLocation(Shader, "pointColor");
-        locViewPos = Raylib.GetShaderLocation(Shader, "viewPos");
-        locFogColor = Raylib.GetShaderLocation(Shader, "fogColor");
-        locFogRange = Raylib.GetShaderLocation(Shader, "fogRange");
-        locMvp = Raylib.GetShaderLocation(Shader, "mvp");
-        locModel = Raylib.GetShaderLocation(Shader, "matModel");
-        locNormal = Raylib.GetShaderLocation(Shader, "matNormal");
-        locTexture = Raylib.GetShaderLocation(Shader, "texture0");
-    }
-
-    public bool IsValid => Shader.Id != 0 && Shader.Id != Rlgl.GetShaderIdDefault() && locTint >= 0;
+    public bool IsValid => plain.IsValid && textured.IsValid;
 
     /// <summary>Per-frame light and fog values.</summary>
     public void SetFrame(RenderSystem rs, Vector3 sunDirection, Color sunColor, Vector3 eye, ReadOnlySpan<Vector4> pointPos, ReadOnlySpan<Vector3> pointColor)
     {
-        var sunDir = sunDirection.LengthSquared() > 1e-8f ? -Vector3.Normalize(sunDirection) : Vector3.UnitY;
-        var sun = Rgb(sunColor);
-        var sky = Rgb(rs.AmbientSky);
-        var ground = Rgb(rs.AmbientGround);
-        var fog = Rgb(rs.FogColor);
-        float span = rs.FogEnd - rs.FogStart;
-        var fogRange = new Vector2(rs.FogStart, span > 1e-4f ? 1f / span : 0f);
         frameLights = Math.Min(MaxPointLights, Math.Min(pointPos.Length, pointColor.Length));
         pointPos[..frameLights].CopyTo(framePointPos);
         pointColor[..frameLights].CopyTo(framePointColor);
-        SetVec3(locSunDir, sunDir);
-        SetVec3(locSunColor, sun);
-        SetVec3(locAmbientSky, sky);
-        SetVec3(locAmbientGround, ground);
-        SetVec3(locViewPos, eye);
-        SetVec3(locFogColor, fog);
-        Raylib.SetShaderValue(Shader, locFogRange, &fogRange, ShaderUniformDataType.Vec2);
+        var sunDir = sunDirection.LengthSquared() > 1e-8f ? -Vector3.Normalize(sunDirection) : Vector3.UnitY;
+        float span = rs.FogEnd - rs.FogStart;
+        var fogRange = new Vector2(rs.FogStart, span > 1e-4f ? 1f / span : 0f);
+        foreach (var p in (ReadOnlySpan<Program>)[plain, textured])
+        {
+            SetVec3(p, p.SunDir, sunDir);
+            SetVec3(p, p.SunColor, Rgb(sunColor));
+            SetVec3(p, p.AmbientSky, Rgb(rs.AmbientSky));
+            SetVec3(p, p.AmbientGround, Rgb(rs.AmbientGround));
+            SetVec3(p, p.ViewPos, eye);
+            SetVec3(p, p.FogColor, Rgb(rs.FogColor));
+            Raylib.SetShaderValue(p.Shader, p.FogRange, &fogRange, ShaderUniformDataType.Vec2);
+            // Point lights change from frame to frame even where the mask does not.
+            p.LastLightMask = -1;
+        }
     }
 
     /// <summary>
     /// Which of this frame's point lights can reach a world box: a light adds nothing beyond its range, so
-    /// leaving it out of a draw changes no pixel and spares every fragment of that draw one loop turn.
+    /// leaving it out of a draw changes no pixel and spares every vertex of that draw one loop turn.
     /// </summary>
     public int LightMask(in Bounds worldBounds) => LightMask(framePointPos.AsSpan(0, frameLights), worldBounds);
 
@@ -172,59 +223,46 @@ internal sealed unsafe class WorldShader : IDisposable
         return mask;
     }
 
-    /// <summary>Sends the lights in <paramref name="mask"/>, in frame order, when they differ from the last draw's.</summary>
-    public void SetLights(int mask)
-    {
-        if (mask == lastLightMask) return;
-        lastLightMask = mask;
-        int count = 0;
-        for (int i = 0; i < frameLights; i++)
-        {
-            if ((mask & (1 << i)) == 0) continue;
-            drawPointPos[count] = framePointPos[i];
-            drawPointColor[count] = framePointColor[i];
-            count++;
-        }
-        Rlgl.SetUniform(locPointCount, &count, (int)ShaderUniformDataType.Int, 1);
-        if (count == 0) return;
-        fixed (Vector4* p = drawPointPos) Rlgl.SetUniform(locPointPos, p, (int)ShaderUniformDataType.Vec4, count);
-        fixed (Vector3* c = drawPointColor) Rlgl.SetUniform(locPointColor, c, (int)ShaderUniformDataType.Vec3, count);
-    }
-
     /// <summary>
-    /// Binds the program for a run of mesh draws. Raylib's DrawMesh binds and unbinds the program and every
-    /// material map around each mesh, which a software GL pays for dearly; here state changes only when it must.
+    /// Starts a run of mesh draws. Raylib's DrawMesh binds and unbinds the program and every material map
+    /// around each mesh, which a software GL pays for dearly; here state changes only when it must.
     /// </summary>
     public void Begin()
     {
-        Rlgl.EnableShader(Shader.Id);
-        int unit = 0;
-        Rlgl.SetUniform(locTexture, &unit, (int)ShaderUniformDataType.Sampler2D, 1);
-        Rlgl.ActiveTextureSlot(0);
+        current = null;
         boundTexture = uint.MaxValue;
-        lastTint = new Vector4(float.NaN);
-        lastTexTransform = new Vector4(float.NaN);
-        lastEmission = float.NaN;
-        lastLightMask = -1;
+        Rlgl.ActiveTextureSlot(0);
     }
 
-    /// <summary>Per-draw material values, sent only when they differ from the previous draw.</summary>
+    /// <summary>Per-draw material values, sent only when they differ from the previous draw; texture 0 for none.</summary>
     public void SetMaterial(Vector4 tint, float emission, Vector4 texTransform, uint texture)
     {
-        if (tint != lastTint)
+        var p = texture != 0 ? textured : plain;
+        if (p != current)
         {
-            lastTint = tint;
-            Rlgl.SetUniform(locTint, &tint, (int)ShaderUniformDataType.Vec4, 1);
+            current = p;
+            Rlgl.EnableShader(p.Shader.Id);
+            if (p.Textured)
+            {
+                int unit = 0;
+                Rlgl.SetUniform(p.Texture, &unit, (int)ShaderUniformDataType.Sampler2D, 1);
+            }
         }
-        if (emission != lastEmission)
+        if (tint != p.LastTint)
         {
-            lastEmission = emission;
-            Rlgl.SetUniform(locEmission, &emission, (int)ShaderUniformDataType.Float, 1);
+            p.LastTint = tint;
+            Rlgl.SetUniform(p.Tint, &tint, (int)ShaderUniformDataType.Vec4, 1);
         }
-        if (texTransform != lastTexTransform)
+        if (emission != p.LastEmission)
         {
-            lastTexTransform = texTransform;
-            Rlgl.SetUniform(locTexTransform, &texTransform, (int)ShaderUniformDataType.Vec4, 1);
+            p.LastEmission = emission;
+            Rlgl.SetUniform(p.Emission, &emission, (int)ShaderUniformDataType.Float, 1);
+        }
+        if (!p.Textured) return;
+        if (texTransform != p.LastTexTransform)
+        {
+            p.LastTexTransform = texTransform;
+            Rlgl.SetUniform(p.TexTransform, &texTransform, (int)ShaderUniformDataType.Vec4, 1);
         }
         if (texture != boundTexture)
         {
@@ -233,20 +271,48 @@ internal sealed unsafe class WorldShader : IDisposable
         }
     }
 
+    /// <summary>Sends the lights in <paramref name="mask"/>, in frame order, when they differ from the last draw's.</summary>
+    public void SetLights(int mask)
+    {
+        var p = current!;
+        if (mask == p.LastLightMask) return;
+        p.LastLightMask = mask;
+        int count = 0;
+        for (int i = 0; i < frameLights; i++)
+        {
+            if ((mask & (1 << i)) == 0) continue;
+            drawPointPos[count] = framePointPos[i];
+            drawPointColor[count] = framePointColor[i];
+            count++;
+        }
+        Rlgl.SetUniform(p.PointCount, &count, (int)ShaderUniformDataType.Int, 1);
+        if (count == 0) return;
+        fixed (Vector4* pos = drawPointPos) Rlgl.SetUniform(p.PointPos, pos, (int)ShaderUniformDataType.Vec4, count);
+        fixed (Vector3* col = drawPointColor) Rlgl.SetUniform(p.PointColor, col, (int)ShaderUniformDataType.Vec3, count);
+    }
+
     /// <summary>Draws an uploaded mesh with an engine-layout model matrix and view-projection.</summary>
     public void Draw(in Raylib_cs.Mesh mesh, in Matrix4x4 model, in Matrix4x4 viewProjection)
     {
+        var p = current!;
         bool mirrored = RaylibMath.Mirrors(model);
         if (mirrored != cullingFront)
         {
             Rlgl.SetCullFace(mirrored ? 0 : 1);
             cullingFront = mirrored;
         }
-        Rlgl.SetUniformMatrix(locMvp, RaylibMath.ToRaylib(model * viewProjection));
-        Rlgl.SetUniformMatrix(locModel, RaylibMath.ToRaylib(model));
+        // A mirrored model shows its triangles' back faces, whose normals face away from the eye.
+        float sign = mirrored ? -1f : 1f;
+        if (sign != p.LastNormalSign)
+        {
+            p.LastNormalSign = sign;
+            Rlgl.SetUniform(p.NormalSign, &sign, (int)ShaderUniformDataType.Float, 1);
+        }
+        Rlgl.SetUniformMatrix(p.Mvp, RaylibMath.ToRaylib(model * viewProjection));
+        Rlgl.SetUniformMatrix(p.Model, RaylibMath.ToRaylib(model));
         // Normals take the inverse transpose; in raylib's layout that is the plain inverse.
         if (!Matrix4x4.Invert(model, out var inverse)) inverse = Matrix4x4.Identity;
-        Rlgl.SetUniformMatrix(locNormal, inverse);
+        Rlgl.SetUniformMatrix(p.Normal, inverse);
         if (!Rlgl.EnableVertexArray(mesh.VaoId)) return;
         if (mesh.Indices != null) Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
         else Rlgl.DrawVertexArray(0, mesh.VertexCount);
@@ -257,6 +323,7 @@ internal sealed unsafe class WorldShader : IDisposable
         Rlgl.DisableVertexArray();
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
+        current = null;
         if (cullingFront)
         {
             Rlgl.SetCullFace(1);
@@ -264,12 +331,13 @@ internal sealed unsafe class WorldShader : IDisposable
         }
     }
 
-    void SetVec3(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Vec3);
+    static void SetVec3(Program p, int loc, Vector3 v) => Raylib.SetShaderValue(p.Shader, loc, &v, ShaderUniformDataType.Vec3);
 
     static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
 
     public void Dispose()
     {
-        if (Shader.Id != 0 && Shader.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(Shader);
+        foreach (var p in (ReadOnlySpan<Program>)[plain, textured])
+            if (p.Shader.Id != 0 && p.Shader.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(p.Shader);
     }
 }

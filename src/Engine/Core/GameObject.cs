@@ -40,7 +40,10 @@ public sealed class GameObject : EngineObject
         set => name = value;
     }
 
-    public string Tag { get; set; } = "Untagged";
+    /// <summary>The tag an object has until something gives it another.</summary>
+    public const string UntaggedTag = "Untagged";
+
+    public string Tag { get; set; } = UntaggedTag;
 
     public int Layer { get; set; }
 

@@ -24,7 +24,7 @@ public class PickableItem : Interactable
         hitImpact = 4,
     }
 
-    public const string UntaggedTag = "Untagged";
+    public const string UntaggedTag = GameObject.UntaggedTag;
     public const float TrailTime = 0.5f;
     public const float TagResetDelay = 0.5f;
     public const float RestoreDelay = 1.5f;

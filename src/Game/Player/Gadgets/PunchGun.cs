@@ -9,7 +9,7 @@ namespace Rumpusville.Game.Player.Gadgets;
 /// </summary>
 public sealed class PunchGun : GunBase
 {
-    public const string UntaggedTag = "Untagged";
+    public const string UntaggedTag = GameObject.UntaggedTag;
 
     public GameObject? punchObject;
     public float punchScaleX = 2f;
