@@ -18,32 +18,24 @@ public static class ItemEffects
         foreach (var type in Enum.GetValues<AudioItemType>())
         {
             // Glass gets the shatter burst (shards and the drink inside); the rest a puff in their colours.
-            var effect = type == AudioItemType.Glass ? Effects.EffectFactory.GlassSplash() : Burst(type);
+            var effect = type == AudioItemType.Glass ? Effects.EffectFactory.GlassSplash() : Impact(type);
             list.Add(new SfxVfxData { Type = type, _AudioClip = bank.Impact(type.ToString()), ParticleEffects = effect });
         }
         return new EffectsContainer { EffectsData = list, genericAudioSource = source };
     }
 
-    static GameObject Burst(AudioItemType type)
+    static GameObject Impact(AudioItemType type)
     {
         var go = GameObject.CreateTemplate("Impact" + type);
-        var fx = go.AddComponent<ParticleEffect>();
-        fx.Duration = 0.5f;
-        fx.BurstCount = 14;
-        fx.StartLifetime = new FloatRange(0.3f, 0.6f);
-        fx.StartSpeed = new FloatRange(1.2f, 2.6f);
-        fx.StartSize = new FloatRange(0.04f, 0.09f);
-        fx.Gravity = 6f;
-        fx.EndSize = 0.4f;
-        fx.MaxParticles = 16;
-        fx.StopAction = ParticleStopAction.Destroy;
-        (fx.StartColor, fx.StartColorAlt, fx.Sprite) = type switch
+        var (main, alt, sprite) = type switch
         {
             AudioItemType.Metal => (Color.FromHex("#FFE08A"), Color.FromHex("#FFFFFF"), ParticleSprite.Star),
             AudioItemType.Plant => (Color.FromHex("#6CC04A"), Color.FromHex("#7A4A25"), ParticleSprite.SoftCircle),
             AudioItemType.Burger => (Color.FromHex("#D9963F"), Color.FromHex("#6CC04A"), ParticleSprite.SoftCircle),
             _ => (Color.FromHex("#FFB3C7"), Color.FromHex("#FFFFFF"), ParticleSprite.SoftCircle),
         };
+        Effects.Burst.Add(go, duration: 0.5f, count: 14, life: new(0.3f, 0.6f), speed: new(1.2f, 2.6f), size: new(0.04f, 0.09f),
+            grow: 0.4f, colors: (main, alt), max: 16, gravity: 6f, sprite: sprite, stopAction: ParticleStopAction.Destroy);
         return go;
     }
 }

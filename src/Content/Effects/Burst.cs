@@ -13,7 +13,8 @@ internal static class Burst
     public static ParticleEffect Add(GameObject on, float duration, int count, FloatRange life, FloatRange speed, FloatRange size,
         float grow, (Color Main, Color Alt) colors, int max, float rate = 0f, bool looping = false, float gravity = 0f,
         float drag = 0f, ParticleEmitShape? shape = null, float? radius = null, float? cone = null, int? sprite = null,
-        FloatRange? spin = null, Color? endTint = null, bool localSpace = false, float orbit = 0f)
+        FloatRange? spin = null, Color? endTint = null, bool localSpace = false, float orbit = 0f, bool playOnAwake = true,
+        ParticleStopAction stopAction = ParticleStopAction.None)
     {
         var fx = on.AddComponent<ParticleEffect>();
         fx.Looping = looping;
@@ -31,6 +32,8 @@ internal static class Burst
         fx.MaxParticles = max;
         fx.LocalSpace = localSpace;
         fx.OrbitSpeed = orbit;
+        fx.PlayOnAwake = playOnAwake;
+        fx.StopAction = stopAction;
         if (shape is { } s) fx.Shape = s;
         if (radius is { } r) fx.ShapeRadius = r;
         if (cone is { } c) fx.ConeAngle = c;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rumpusville.Content.Audio;
+using Rumpusville.Content.Effects;
 using Rumpusville.Engine;
 using Rumpusville.Game.Npc;
 
@@ -44,20 +45,9 @@ public static class ChickenFactory
         var puff = GameObject.CreateTemplate("Feathers");
         puff.Transform.SetParent(root.Transform, false);
         puff.Transform.LocalPosition = new Vector3(0, 0.5f, 0);
-        var fx = puff.AddComponent<ParticleEffect>();
-        fx.Duration = 0.2f;
-        fx.BurstCount = 26;
-        fx.StartLifetime = new FloatRange(0.8f, 1.5f);
-        fx.StartSpeed = new FloatRange(1.5f, 3.5f);
-        fx.StartSize = new FloatRange(0.06f, 0.11f);
-        fx.EndSize = 0.7f;
-        fx.Drag = 3f;
-        fx.Gravity = 0.8f;
-        fx.Spin = new FloatRange(-360f, 360f);
-        fx.StartColor = White;
-        fx.StartColorAlt = Color.FromHex("#FFE8A3");
-        fx.Sprite = ParticleSprite.Spark;
-        fx.MaxParticles = 32;
+        Burst.Add(puff, duration: 0.2f, count: 26, life: new(0.8f, 1.5f), speed: new(1.5f, 3.5f), size: new(0.06f, 0.11f), grow: 0.7f,
+            colors: (White, Color.FromHex("#FFE8A3")), max: 32, drag: 3f, gravity: 0.8f, spin: new(-360f, 360f),
+            sprite: ParticleSprite.Spark);
 
         var agent = root.AddComponent<NavAgent>();
         agent.Radius = 0.2f * Size;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Rumpusville.Content.Effects;
 using Rumpusville.Engine;
 using Rumpusville.Game.Core;
 using Rumpusville.Game.Player.Gadgets;
@@ -65,46 +66,18 @@ public static class GadgetBullets
         move.speed = Speed(gun);
         move.npcState = Reaction(gun);
 
-        var trail = Child(root, "Trail").AddComponent<ParticleEffect>();
-        trail.Looping = true;
-        trail.Duration = 1f;
-        trail.StartSpeed = new FloatRange(0.1f, 0.5f);
-        trail.Drag = 2f;
-        switch (gun)
+        // Feathers behind the chicken, a green haze behind the fart, blue sparks behind the rest.
+        var (rate, life, speed, size, grow, gravity, colors, sprite, spin) = gun switch
         {
-            case GunType.ChickenGun:
-                trail.EmissionRate = 30f;
-                trail.StartLifetime = new FloatRange(0.5f, 0.9f);
-                trail.StartSize = new FloatRange(0.05f, 0.08f);
-                trail.EndSize = 0.8f;
-                trail.Gravity = 1.2f;
-                trail.StartColor = Color.White;
-                trail.StartColorAlt = Color.FromHex("#FFE8A3");
-                trail.Spin = new FloatRange(-180f, 180f);
-                trail.Sprite = ParticleSprite.Spark;
-                break;
-            case GunType.FartGun:
-                trail.EmissionRate = 40f;
-                trail.StartLifetime = new FloatRange(0.5f, 0.9f);
-                trail.StartSize = new FloatRange(0.1f, 0.16f);
-                trail.EndSize = 2.4f;
-                trail.Gravity = -0.4f;
-                trail.StartColor = Color.FromHex("#A8E063").WithAlpha(0.7f);
-                trail.StartColorAlt = Color.FromHex("#C9D86A").WithAlpha(0.6f);
-                break;
-            default:
-                trail.EmissionRate = 60f;
-                trail.StartLifetime = new FloatRange(0.15f, 0.3f);
-                trail.StartSpeed = new FloatRange(0.8f, 2f);
-                trail.StartSize = new FloatRange(0.04f, 0.07f);
-                trail.EndSize = 0.3f;
-                trail.StartColor = Color.FromHex("#7DF9FF");
-                trail.StartColorAlt = Color.White;
-                trail.Sprite = ParticleSprite.Spark;
-                trail.Spin = new FloatRange(180f, 720f);
-                break;
-        }
-        trail.MaxParticles = 48;
+            GunType.ChickenGun => (30f, new FloatRange(0.5f, 0.9f), new FloatRange(0.1f, 0.5f), new FloatRange(0.05f, 0.08f), 0.8f, 1.2f,
+                (Color.White, Color.FromHex("#FFE8A3")), ParticleSprite.Spark, new FloatRange(-180f, 180f)),
+            GunType.FartGun => (40f, new FloatRange(0.5f, 0.9f), new FloatRange(0.1f, 0.5f), new FloatRange(0.1f, 0.16f), 2.4f, -0.4f,
+                (Color.FromHex("#A8E063").WithAlpha(0.7f), Color.FromHex("#C9D86A").WithAlpha(0.6f)), ParticleSprite.SoftCircle, new FloatRange(0f)),
+            _ => (60f, new FloatRange(0.15f, 0.3f), new FloatRange(0.8f, 2f), new FloatRange(0.04f, 0.07f), 0.3f, 0f,
+                (Color.FromHex("#7DF9FF"), Color.White), ParticleSprite.Spark, new FloatRange(180f, 720f)),
+        };
+        Burst.Add(Burst.Child(root, "Trail"), duration: 1f, count: 0, rate: rate, life: life, speed: speed, size: size, grow: grow,
+            colors: colors, max: 48, looping: true, drag: 2f, gravity: gravity, sprite: sprite, spin: spin);
         return root;
     }
 
@@ -112,29 +85,10 @@ public static class GadgetBullets
     public static GameObject MuzzleFlash(GunType gun)
     {
         var go = new GameObject(gun + " Muzzle Flash");
-        var fx = go.AddComponent<ParticleEffect>();
-        fx.PlayOnAwake = false;
-        fx.Duration = 0.08f;
-        fx.BurstCount = gun == GunType.FartGun ? 10 : 14;
-        fx.StartLifetime = new FloatRange(0.12f, 0.25f);
-        fx.StartSpeed = new FloatRange(0.6f, 1.6f);
-        fx.StartSize = new FloatRange(0.025f, 0.05f);
-        fx.EndSize = gun == GunType.FartGun ? 3f : 1.6f;
-        fx.Drag = 4f;
-        var accent = GadgetModels.Accent(gun);
-        fx.StartColor = accent;
-        fx.StartColorAlt = Color.White;
-        fx.Sprite = gun == GunType.FartGun ? ParticleSprite.SoftCircle : ParticleSprite.Spark;
-        fx.Shape = ParticleEmitShape.Sphere;
-        fx.ShapeRadius = 0.02f;
-        fx.MaxParticles = 16;
-        return go;
-    }
-
-    static GameObject Child(GameObject parent, string name)
-    {
-        var go = GameObject.CreateTemplate(name);
-        go.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        bool fart = gun == GunType.FartGun;
+        Burst.Add(go, duration: 0.08f, count: fart ? 10 : 14, life: new(0.12f, 0.25f), speed: new(0.6f, 1.6f), size: new(0.025f, 0.05f),
+            grow: fart ? 3f : 1.6f, colors: (GadgetModels.Accent(gun), Color.White), max: 16, playOnAwake: false, drag: 4f,
+            sprite: fart ? ParticleSprite.SoftCircle : ParticleSprite.Spark, shape: ParticleEmitShape.Sphere, radius: 0.02f);
         return go;
     }
 }

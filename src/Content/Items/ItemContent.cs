@@ -111,17 +111,9 @@ public static class ItemContent
     {
         var go = prop.IsTemplate ? GameObject.CreateTemplate("Trail") : new GameObject("Trail");
         go.Transform.SetParent(prop.Transform, false);
-        var fx = go.AddComponent<ParticleEffect>();
-        fx.Looping = true;
-        fx.Duration = 1f;
-        fx.EmissionRate = 60f;
-        fx.StartLifetime = new FloatRange(0.15f, 0.25f);
-        fx.StartSpeed = 0f;
-        fx.StartSize = new FloatRange(0.04f, 0.07f);
-        fx.EndSize = 0.2f;
-        fx.StartColor = new Color(1f, 1f, 1f, 0.7f);
-        fx.StartColorAlt = family == AudioItemType.Glass ? new Color(0.7f, 0.9f, 1f, 0.6f) : new Color(1f, 0.85f, 0.5f, 0.6f);
-        fx.MaxParticles = 24;
+        var tint = family == AudioItemType.Glass ? new Color(0.7f, 0.9f, 1f, 0.6f) : new Color(1f, 0.85f, 0.5f, 0.6f);
+        Effects.Burst.Add(go, duration: 1f, count: 0, rate: 60f, life: new(0.15f, 0.25f), speed: 0f, size: new(0.04f, 0.07f), grow: 0.2f,
+            colors: (new Color(1f, 1f, 1f, 0.7f), tint), max: 24, looping: true);
         go.SetActive(false);
         return go;
     }
