@@ -59,7 +59,7 @@ public static class WindowBench
             var draws = new List<CapturedDraw>();
             var bareMeshes = new Dictionary<Mesh, Raylib_cs.Mesh>();
             Console.WriteLine($"Window {window.Width}x{window.Height}, {rounds} rounds of {FramesPerRound} frames, best round");
-            Console.WriteLine("| View | Draws | Triangles | Ours ms (fps) | Bare replay ms (fps) | Ratio (goal 0.85) | Game frame ms (fps, goal 60) | Drawing B/frame |");
+            Console.WriteLine("| View | Draws | Triangles | Ours ms (fps) | Bare replay ms (fps) | Ratio (goal 0.85) | Game frame ms (fps, goal 60) | Input and drawing B/frame |");
             Console.WriteLine("| --- | --- | --- | --- | --- | --- | --- | --- |");
             bool met = true;
             foreach (var view in views)
@@ -81,7 +81,7 @@ public static class WindowBench
                 for (int r = 0; r < rounds; r++)
                 {
                     long a0 = GC.GetAllocatedBytesForCurrentThread();
-                    ours = Math.Min(ours, Time(() => window.Render(host)));
+                    ours = Math.Min(ours, Time(() => OurFrame(window, host)));
                     bytes = GC.GetAllocatedBytesForCurrentThread() - a0;
                     bare = Math.Min(bare, Time(() => Replay(draws, bareMeshes, cam, material)));
                     game = Math.Min(game, Time(() => GameFrame(window, host, view)));
@@ -115,6 +115,13 @@ public static class WindowBench
         var clock = Stopwatch.StartNew();
         for (int i = 0; i < FramesPerRound; i++) frame();
         return clock.Elapsed.TotalMilliseconds / FramesPerRound;
+    }
+
+    /// <summary>The window's share of a frame with the world held still: reading input and drawing.</summary>
+    static void OurFrame(DesktopWindow window, EngineHost host)
+    {
+        window.PollInput(host);
+        window.Render(host);
     }
 
     /// <summary>A frame as the window runs it; with a view, the camera is held there after the step.</summary>

@@ -11,7 +11,8 @@ namespace Rumpusville.Engine.Desktop;
 /// <remarks>
 /// Light is worked out per vertex: the meshes are flat-shaded, so sun and ambient are exact there, and the
 /// backend cuts long triangles before upload so point-light falloff still reads across walls and floors. A
-/// software renderer shades every pixel on the CPU, and this leaves a pixel little more than fog to do.
+/// software renderer shades every pixel on the CPU, and this leaves an untextured pixel nothing to work out;
+/// fog, linear in distance, is interpolated from the vertices as well.
 /// Pictures take a second program that multiplies the texel in before the shoulder.
 /// </remarks>
 internal sealed unsafe class WorldShader : IDisposable
@@ -36,12 +37,15 @@ internal sealed unsafe class WorldShader : IDisposable
         uniform int pointCount;
         uniform vec4 pointPos[8];
         uniform vec3 pointColor[8];
-        out vec3 fragPosition;
+        uniform vec3 viewPos;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
         out vec4 fragColor;
         #ifdef TEXTURED
         uniform vec4 texTransform;
         out vec2 fragTexCoord;
         out vec3 fragLight;
+        out float fragFog;
         #endif
         vec3 shoulder(vec3 col)
         {
@@ -52,7 +56,7 @@ internal sealed unsafe class WorldShader : IDisposable
         void main()
         {
             vec3 p = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragPosition = p;
+            float fog = clamp((length(viewPos - p) - fogRange.x) * fogRange.y, 0.0, 1.0);
             vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0))) * normalSign;
             vec3 light = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
             light += sunColor * max(dot(n, sunDir), 0.0);
@@ -74,40 +78,38 @@ internal sealed unsafe class WorldShader : IDisposable
         #ifdef TEXTURED
             fragTexCoord = vertexTexCoord * texTransform.zw + texTransform.xy;
             fragLight = light;
+            fragFog = fog;
             fragColor = base;
         #else
-            fragColor = vec4(shoulder(base.rgb * light), base.a);
+            fragColor = vec4(mix(shoulder(base.rgb * light), fogColor, fog), base.a);
         #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     const string FragmentSource = """
-        in vec3 fragPosition;
         in vec4 fragColor;
+        out vec4 finalColor;
         #ifdef TEXTURED
         in vec2 fragTexCoord;
         in vec3 fragLight;
+        in float fragFog;
         uniform sampler2D texture0;
-        #endif
-        uniform vec3 viewPos;
         uniform vec3 fogColor;
-        uniform vec2 fogRange;
-        out vec4 finalColor;
         void main()
         {
-        #ifdef TEXTURED
             vec4 base = fragColor * texture(texture0, fragTexCoord);
             vec3 col = base.rgb * fragLight;
             vec3 over = max(col - 0.8, 0.0);
             col = min(col, vec3(0.8)) + 0.2 * (1.0 - exp(-over * 5.0));
-            vec4 lit = vec4(col, base.a);
-        #else
-            vec4 lit = fragColor;
-        #endif
-            float fog = clamp((length(viewPos - fragPosition) - fogRange.x) * fogRange.y, 0.0, 1.0);
-            finalColor = vec4(mix(lit.rgb, fogColor, fog), lit.a);
+            finalColor = vec4(mix(col, fogColor, fragFog), base.a);
         }
+        #else
+        void main()
+        {
+            finalColor = fragColor;
+        }
+        #endif
         """;
 
     /// <summary>One compiled variant with its uniform locations and what it was last sent.</summary>

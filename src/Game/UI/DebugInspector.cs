@@ -7,12 +7,12 @@ namespace Rumpusville.Game.UI;
 /// <summary>
 /// The inspector on top of the F3 debug view: a card for the picked guest (top left) and the SDK's panel (top
 /// right), in the HUD's rounded panels. It lives for the whole run and shows while the debug view is on. Its
-/// widgets take no clicks, and the text is rebuilt ten times a second at most, only while it shows.
+/// widgets take no clicks, and a row's text is made again (four times a second at most) only when what it shows changed, only while it shows.
 /// </summary>
 public sealed class DebugInspector : Behaviour
 {
     public const int SortOrder = 2000;
-    const float RefreshSeconds = 0.1f;
+    const float RefreshSeconds = 0.25f;
     const float RowHeight = 21f;
     const float FontSize = 17f;
 

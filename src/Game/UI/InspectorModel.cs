@@ -20,6 +20,7 @@ public sealed class InspectorModel
     public const float BodyHeight = 1.9f;
 
     public const int EventRows = OrvaSentEvents.Capacity;
+    public const string NoGuestTitle = "Aim at a guest, or click one";
 
     /// <summary>Longer event texts are cut to this many characters, so a row stays inside its panel.</summary>
     public const int EventTextLength = 40;
@@ -34,7 +35,7 @@ public sealed class InspectorModel
 
     /// <summary>The picked guest's rows: a label and its value.</summary>
     public readonly (string Label, string Value)[] GuestRows = new (string, string)[7];
-    public string GuestTitle { get; private set; } = "";
+    public string GuestTitle { get; private set; } = NoGuestTitle;
 
     /// <summary>The SDK's sent events, newest first; rows past <see cref="EventCount"/> are empty.</summary>
     public readonly (string Time, OrvaSentEventKind Kind, string Text)[] Events = new (string, OrvaSentEventKind, string)[EventRows];
@@ -45,6 +46,8 @@ public sealed class InspectorModel
     public readonly string[] StatusRows = new string[5];
 
     long describedSent = -1;
+    NpcController? shownGuest;
+    readonly long[] guestKeys = new long[7], statusKeys = new long[5];
 
     // Frame figures from whoever measures frames (the runner); smoothed so the digits can be read.
     static double frameMs;
@@ -65,6 +68,8 @@ public sealed class InspectorModel
         Array.Fill(GuestRows, ("", ""));
         Array.Fill(Events, ("", OrvaSentEventKind.Design, ""));
         Array.Fill(StatusRows, "");
+        Array.Fill(guestKeys, long.MinValue);
+        Array.Fill(statusKeys, long.MinValue);
     }
 
     // ---- picking ----
@@ -136,29 +141,50 @@ public sealed class InspectorModel
     void RefreshGuest(double now)
     {
         var g = Selected;
+        if (!ReferenceEquals(g, shownGuest))
+        {
+            // Another guest: every row is made anew.
+            shownGuest = g;
+            Array.Fill(guestKeys, long.MinValue);
+            GuestTitle = g is null ? NoGuestTitle : $"{g.Name} - {g.MyType}";
+        }
         if (g is null)
         {
-            GuestTitle = "Aim at a guest, or click one";
             Array.Fill(GuestRows, ("", ""));
             return;
         }
-        GuestTitle = $"{g.Name} - {g.MyType}";
-        GuestRows[0] = ("State", Invariant($"{g.currentStateType}  {now - g.StateEnteredAt:0.0} s"));
+        // A row's text is made again only when what it shows changed.
+        double inState = now - g.StateEnteredAt;
+        if (Changed(guestKeys, 0, HashCode.Combine(g.currentStateType, (long)(inState * 10))))
+            GuestRows[0] = ("State", string.Create(CultureInfo.InvariantCulture, $"{g.currentStateType}  {inState:0.0} s"));
         GuestRows[1] = ("IsPrankable", YesNo(g.IsPrankable));
         GuestRows[2] = ("ImInPair", YesNo(g.ImInPair));
         GuestRows[3] = ("Freeze", YesNo(g.Freeze));
-        GuestRows[4] = ("Hits", g.hitCount.ToString(CultureInfo.InvariantCulture));
-        GuestRows[5] = ("Waypoint", Waypoint(g));
+        if (Changed(guestKeys, 4, g.hitCount)) GuestRows[4] = ("Hits", g.hitCount.ToString(CultureInfo.InvariantCulture));
+        var driver = g._WaypointTaskController;
+        if (Changed(guestKeys, 5, driver.IsAlive() ? driver.myWaypointIndex : -2)) GuestRows[5] = ("Waypoint", Waypoint(g));
         var agent = g.navAgent;
-        GuestRows[6] = ("Path", !agent.IsAlive() ? "no agent"
-            : agent.HasPath ? Invariant($"{agent.PathStatus}, {Corners(agent)}, {agent.RemainingDistance:0.0} m left")
-            : agent.IsStopped ? "none (stopped)" : "none");
+        bool walking = agent.IsAlive() && agent.HasPath;
+        long pathKey = !agent.IsAlive() ? -1
+            : walking ? HashCode.Combine(agent.PathStatus, agent.Path.CornerCount - agent.CurrentCornerIndex, (long)(agent.RemainingDistance * 10))
+            : agent.IsStopped ? -2 : -3;
+        if (Changed(guestKeys, 6, pathKey))
+            GuestRows[6] = ("Path", !agent.IsAlive() ? "no agent"
+                : walking ? string.Create(CultureInfo.InvariantCulture, $"{agent.PathStatus}, {Corners(agent)}, {agent.RemainingDistance:0.0} m left")
+                : agent.IsStopped ? "none (stopped)" : "none");
+    }
+
+    static bool Changed(long[] keys, int row, long key)
+    {
+        if (keys[row] == key) return false;
+        keys[row] = key;
+        return true;
     }
 
     static string Corners(NavAgent agent)
     {
         int left = Math.Max(0, agent.Path.CornerCount - agent.CurrentCornerIndex);
-        return left == 1 ? "1 corner" : Invariant($"{left} corners");
+        return left == 1 ? "1 corner" : string.Create(CultureInfo.InvariantCulture, $"{left} corners");
     }
 
     static string Waypoint(NpcController g)
@@ -169,7 +195,7 @@ public sealed class InspectorModel
         string name = pool.IsAlive() && pool.IsValidIndex(driver.myWaypointIndex) && pool.waypoints[driver.myWaypointIndex].waypoint.IsAlive()
             ? pool.waypoints[driver.myWaypointIndex].waypoint.Name
             : "?";
-        return Invariant($"#{driver.myWaypointIndex} {name}");
+        return string.Create(CultureInfo.InvariantCulture, $"#{driver.myWaypointIndex} {name}");
     }
 
     void RefreshEvents()
@@ -178,7 +204,7 @@ public sealed class InspectorModel
         if (OrvaSentEvents.Sent == describedSent) return;
         describedSent = OrvaSentEvents.Sent;
         EventCount = OrvaSentEvents.Count;
-        EventsTitle = Invariant($"SDK events (last {EventCount} of {OrvaSentEvents.Sent} sent)");
+        EventsTitle = string.Create(CultureInfo.InvariantCulture, $"SDK events (last {EventCount} of {OrvaSentEvents.Sent} sent)");
         for (int i = 0; i < EventRows; i++)
         {
             if (i >= EventCount)
@@ -189,25 +215,36 @@ public sealed class InspectorModel
             var e = OrvaSentEvents.Newest(i);
             var text = e.Describe();
             if (text.Length > EventTextLength) text = string.Concat(text.AsSpan(0, EventTextLength - 3), "...");
-            Events[i] = (Invariant($"{e.UnscaledTime:0.0}s"), e.Kind, text);
+            Events[i] = (string.Create(CultureInfo.InvariantCulture, $"{e.UnscaledTime:0.0}s"), e.Kind, text);
         }
     }
 
     void RefreshStatus(float timeScale)
     {
-        StatusRows[0] = OrvaCoreSDK.isInitialized
-            ? $"Consent: {(OrvaCoreSDK.IsGDPRRegion() ? "consent region" : "outside consent region")}, consent {YesNo(OrvaCoreSDK.HasGDPRConsent())}, tracking {YesNo(OrvaCoreSDK.IsTrackingAllowed())}"
-            : "Consent: SDK not started";
-        StatusRows[1] = $"Ads: banner {StateName(OrvaAdType.Banner)}, interstitial {StateName(OrvaAdType.Interstitial)}";
-        StatusRows[2] = $"       rewarded {StateName(OrvaAdType.RewardedVideo)}, app open {StateName(OrvaAdType.AppOpen)}"
-            + (OrvaAdsManager.IsAnyAdOpen() ? "; an ad is showing" : "");
-        StatusRows[3] = Invariant($"Time scale {timeScale:0.00}");
-        StatusRows[4] = draws > 0
-            ? Invariant($"Frame {frameMs:0.00} ms, {draws} draws, {triangles / 1000.0:0.0}k triangles")
-            : Invariant($"Frame {frameMs:0.00} ms");
+        bool started = OrvaCoreSDK.isInitialized;
+        bool region = OrvaCoreSDK.IsGDPRRegion(), consent = OrvaCoreSDK.HasGDPRConsent(), tracking = OrvaCoreSDK.IsTrackingAllowed();
+        if (Changed(statusKeys, 0, HashCode.Combine(started, region, consent, tracking)))
+            StatusRows[0] = started
+                ? $"Consent: {(region ? "consent region" : "outside consent region")}, consent {YesNo(consent)}, tracking {YesNo(tracking)}"
+                : "Consent: SDK not started";
+        var banner = OrvaAdsManager.GetAdLoadState(OrvaAdType.Banner);
+        var interstitial = OrvaAdsManager.GetAdLoadState(OrvaAdType.Interstitial);
+        var rewarded = OrvaAdsManager.GetAdLoadState(OrvaAdType.RewardedVideo);
+        var appOpen = OrvaAdsManager.GetAdLoadState(OrvaAdType.AppOpen);
+        bool open = OrvaAdsManager.IsAnyAdOpen();
+        if (Changed(statusKeys, 1, HashCode.Combine(banner, interstitial, rewarded, appOpen, open)))
+        {
+            StatusRows[1] = $"Ads: banner {StateName(banner)}, interstitial {StateName(interstitial)}";
+            StatusRows[2] = $"       rewarded {StateName(rewarded)}, app open {StateName(appOpen)}" + (open ? "; an ad is showing" : "");
+        }
+        if (Changed(statusKeys, 3, BitConverter.SingleToInt32Bits(timeScale))) StatusRows[3] = string.Create(CultureInfo.InvariantCulture, $"Time scale {timeScale:0.00}");
+        if (Changed(statusKeys, 4, HashCode.Combine((long)(frameMs * 100), draws, triangles / 100)))
+            StatusRows[4] = draws > 0
+                ? string.Create(CultureInfo.InvariantCulture, $"Frame {frameMs:0.00} ms, {draws} draws, {triangles / 1000.0:0.0}k triangles")
+                : string.Create(CultureInfo.InvariantCulture, $"Frame {frameMs:0.00} ms");
     }
 
-    static string StateName(OrvaAdType format) => OrvaAdsManager.GetAdLoadState(format) switch
+    static string StateName(OrvaAdLoadState s) => s switch
     {
         OrvaAdLoadState.Ready => "ready",
         OrvaAdLoadState.Loading => "loading",
@@ -215,8 +252,6 @@ public sealed class InspectorModel
     };
 
     static string YesNo(bool b) => b ? "yes" : "no";
-
-    static string Invariant(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
 
     // ---- the picked guest in the world ----
 

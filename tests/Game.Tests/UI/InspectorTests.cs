@@ -131,6 +131,17 @@ public class InspectorTests : IDisposable
         Assert.Equal($"#{driver.myWaypointIndex} wp{driver.myWaypointIndex}", rows["Waypoint"]);
         Assert.Matches(@"^Complete, \d+ corners?, \d+\.\d m left$", rows["Path"]);
 
+        // Rows follow the guest between refreshes, and a pick of nobody empties the card.
+        guest.hitCount = 4;
+        guest.Freeze = false;
+        inspector.Model.Refresh(scene.Host.TimeState.Time, 1f);
+        Assert.Equal(("4", "no"), (inspector.Model.GuestRows[4].Value, inspector.Model.GuestRows[3].Value));
+        inspector.Model.Select(null);
+        inspector.Model.Refresh(scene.Host.TimeState.Time, 1f);
+        Assert.Equal(InspectorModel.NoGuestTitle, inspector.Model.GuestTitle);
+        Assert.All(inspector.Model.GuestRows, r => Assert.Equal("", r.Value));
+        inspector.Model.Select(guest);
+
         // The route ends at the waypoint the guest walks to, drawn a little above the floor.
         scene.Step();
         var end = guest.navAgent!.Path.End;
