@@ -7,7 +7,7 @@ namespace Rumpusville.Bench;
 /// One party frame with 19, 29 and 38 guests: the extra guests are copies of the party's own, standing where
 /// their originals stand, so the crowd is as dense as it gets. The cost should grow no faster than the guests.
 /// </summary>
-[MemoryDiagnoser]
+[MemoryDiagnoser, MinColumn, MedianColumn]
 public class CrowdBench
 {
     PartyScene party = null!;

@@ -7,7 +7,7 @@ namespace Rumpusville.Bench;
 /// sound and UI, as the game runs it. <see cref="Guests"/> below the full crowd sends the rest home (deactivated),
 /// so the figures show how the frame grows with guests. Allocation per frame should read 0 B.
 /// </summary>
-[MemoryDiagnoser]
+[MemoryDiagnoser, MinColumn, MedianColumn]
 public class PartyBench
 {
     PartyScene party = null!;

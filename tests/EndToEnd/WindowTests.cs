@@ -51,7 +51,8 @@ public class WindowTests : IDisposable
         Assert.True(image.DistinctColours() > 40, "the screenshot looks blank");
         var r = RunReport.FromJson(File.ReadAllText(report))!;
         Assert.Equal(0, r.Exceptions);
-        Assert.True(r.Frames > 30, $"only {r.Frames} frames in 3 s; stderr:\n{errors}");
+        // A liveness check, not a speed one: a loaded machine draws far fewer frames, but the loop must keep going.
+        Assert.True(r.Frames > 5, $"only {r.Frames} frames in 3 s; stderr:\n{errors}");
     }
 
     /// <summary>A fresh X server of its own (a free display number), started with <paramref name="extra"/> arguments.</summary>

@@ -156,6 +156,9 @@ public sealed class EngineHost : IDisposable
 
     // ---- objects ----
 
+    /// <summary>Bumped whenever a transform of this host's objects changes, so whole-scene scans can skip a still frame.</summary>
+    internal int transformChanges;
+
     internal void Register(GameObject go)
     {
         go.host = this;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Rumpusville.Engine;
 
 /// <summary>
@@ -57,15 +59,55 @@ public sealed class EngineTimeProvider : TimeProvider
         lock (gate) timers.Clear();
     }
 
+    readonly Stack<EngineTimer> spare = new();
+
+    /// <summary>Resumes <paramref name="continuation"/> once <paramref name="seconds"/> have passed, on a reused timer.</summary>
+    void After(double seconds, Action continuation)
+    {
+        EngineTimer t;
+        lock (gate) t = spare.Count > 0 ? spare.Pop() : new EngineTimer(this, null, null);
+        t.continuation = continuation;
+        t.Change(TimeSpan.FromSeconds(seconds), Timeout.InfiniteTimeSpan);
+    }
+
+    void Recycle(EngineTimer t)
+    {
+        lock (gate) spare.Push(t);
+    }
+
+    /// <summary>What <see cref="Time.Delay(float)"/> hands to <c>await</c>: a timer of this clock, without a task.</summary>
+    public readonly struct Delay : ICriticalNotifyCompletion
+    {
+        readonly EngineTimeProvider clock;
+        readonly double seconds;
+
+        internal Delay(EngineTimeProvider clock, float seconds)
+        {
+            this.clock = clock;
+            this.seconds = Math.Max(0, seconds);
+        }
+
+        public Delay GetAwaiter() => this;
+
+        public bool IsCompleted => seconds <= 0;
+
+        public void GetResult() { }
+
+        public void OnCompleted(Action continuation) => clock.After(seconds, continuation);
+
+        public void UnsafeOnCompleted(Action continuation) => clock.After(seconds, continuation);
+    }
+
     internal sealed class EngineTimer : ITimer
     {
         readonly EngineTimeProvider owner;
-        readonly TimerCallback callback;
+        readonly TimerCallback? callback;
         readonly object? state;
+        internal Action? continuation;
         double period = -1;
         public double DueAt = double.PositiveInfinity;
 
-        public EngineTimer(EngineTimeProvider owner, TimerCallback callback, object? state)
+        public EngineTimer(EngineTimeProvider owner, TimerCallback? callback, object? state)
         {
             this.owner = owner;
             this.callback = callback;
@@ -87,9 +129,18 @@ public sealed class EngineTimeProvider : TimeProvider
 
         public void Fire(double now)
         {
+            if (continuation is { } resume)
+            {
+                // An awaited delay: the timer goes back for the next one before the awaiting code runs on.
+                continuation = null;
+                owner.Unschedule(this);
+                owner.Recycle(this);
+                resume();
+                return;
+            }
             if (period > 0) DueAt = now + period;
             else owner.Unschedule(this);
-            callback(state);
+            callback!(state);
         }
 
         public void Dispose() => owner.Unschedule(this);

@@ -58,7 +58,13 @@ public static class Time
     /// <summary>A clock for <c>Task.Delay(span, Time.Provider)</c> that follows unscaled game time.</summary>
     public static TimeProvider Provider => EngineHost.Current.TimeProvider;
 
-    /// <summary>Waits unscaled seconds; the continuation resumes on the main thread.</summary>
-    public static Task Delay(float seconds, CancellationToken token = default) =>
+    /// <summary>
+    /// Waits unscaled seconds; the continuation resumes on the main thread, as a timer of <see cref="Provider"/>
+    /// would resume it. Awaiting it allocates nothing: the SDK paces every event with these.
+    /// </summary>
+    public static EngineTimeProvider.Delay Delay(float seconds) => new(EngineHost.Current.TimeProvider, seconds);
+
+    /// <summary>A delay that can be cancelled, as a task.</summary>
+    public static Task Delay(float seconds, CancellationToken token) =>
         Task.Delay(TimeSpan.FromSeconds(Math.Max(0, seconds)), EngineHost.Current.TimeProvider, token);
 }

@@ -128,9 +128,15 @@ public sealed class Transform : Component
 
     void MarkDirty()
     {
+        if (GameObject?.host is { } host) host.transformChanges++;
+        MarkSubtreeDirty();
+    }
+
+    void MarkSubtreeDirty()
+    {
         dirty = true;
         Version++;
-        for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
+        for (int i = 0; i < children.Count; i++) children[i].MarkSubtreeDirty();
     }
 
     void Refresh()

@@ -180,6 +180,7 @@ public sealed partial class PhysicsSystem
         if (trigger && pair is not null && pair.Stamp == passStamp) return;
         float margin = pair is null ? ContactOffset : ContactBreakDistance;
         bool haveOther = ShapeCore.TryGet(other, out var otherCore);
+        bool otherIsBox = BoxSolid.TryGet(other, out var otherBox);
         var ob = other.RigidBody;
         var obox = other.WorldBoundingBox;
         for (int s = 0; s < c.shapes.Count; s++)
@@ -202,6 +203,20 @@ public sealed partial class PhysicsSystem
                     pair = Touch(pair, c, o, key);
                     pair.AddPoint((onS + onO) * 0.5f, pair.A == c ? -dir : dir, d - core.Inner - otherCore.Inner);
                     return;
+                }
+                // Against a box itself, not its centre's spheres: the same two settlements, far more often.
+                var box = otherBox;
+                if (otherIsBox || BoxSolid.TryGet(shape, out box))
+                {
+                    var probe = otherIsBox ? core : otherCore;
+                    float sd = box.SignedDistance(probe, out var at);
+                    if (sd > probe.Outer + margin + CoreSlack) continue;
+                    if (trigger && sd < probe.Inner - CoreSlack)
+                    {
+                        pair = Touch(pair, c, o, key);
+                        pair.AddPoint(at, Vector3.UnitY, sd - probe.Inner);
+                        return;
+                    }
                 }
             }
             if (!NarrowPhase.Collision(shape, other, sb.Orientation, ob.Orientation, sb.Position, ob.Position,

@@ -25,6 +25,7 @@ public sealed partial class PhysicsSystem : EngineSystem
     readonly uint[] layerMasks = new uint[32];
     int nextId;
     int nextGroup;
+    int syncedChanges = -1;
 
     public PhysicsSystem()
     {
@@ -443,6 +444,12 @@ public sealed partial class PhysicsSystem : EngineSystem
     /// </summary>
     public void SyncTransforms()
     {
+        // Nothing moved since the last sync (queries call this many times a frame): every version still matches.
+        if (Host is { } host)
+        {
+            if (host.transformChanges == syncedChanges) return;
+            syncedChanges = host.transformChanges;
+        }
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];

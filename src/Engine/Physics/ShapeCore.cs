@@ -98,3 +98,84 @@ internal readonly struct ShapeCore
         return Vector3.Distance(onP, onQ);
     }
 }
+
+/// <summary>
+/// A box collider as the solid it is, in world space. A box's core keeps only its centre, so a long or flat box
+/// (a door leaf, a pedestal's trigger) is seldom settled from it; against the box itself a core is.
+/// </summary>
+internal readonly struct BoxSolid
+{
+    readonly Vector3 center;
+    readonly Quaternion toLocal;
+    readonly Vector3 half;
+
+    BoxSolid(Vector3 center, Quaternion toLocal, Vector3 half)
+    {
+        this.center = center;
+        this.toLocal = toLocal;
+        this.half = half;
+    }
+
+    public static bool TryGet(RigidBodyShape shape, out BoxSolid box)
+    {
+        box = default;
+        if (shape is not ColliderShape { OriginalShape: BoxShape b } placed || placed.RigidBody is not { } body) return false;
+        Quaternion bodyRot = body.Orientation;
+        var rot = bodyRot * placed.LocalRotation;
+        var center = (Vector3)body.Position + Vector3.Transform(placed.LocalOffset, bodyRot);
+        box = new BoxSolid(center, Quaternion.Conjugate(Quaternion.Normalize(rot)), (Vector3)b.Size * 0.5f);
+        return true;
+    }
+
+    /// <summary>Distance from <paramref name="p"/> to the box, negative inside (the depth to the nearest face).</summary>
+    public float SignedDistance(Vector3 p)
+    {
+        var d = Vector3.Abs(Vector3.Transform(p - center, toLocal)) - half;
+        float outside = Vector3.Max(d, Vector3.Zero).Length();
+        float inside = MathF.Min(MathF.Max(d.X, MathF.Max(d.Y, d.Z)), 0f);
+        return outside + inside;
+    }
+
+    /// <summary>The least signed distance from the box to a point of the core's segment, and that point. The
+    /// distance is convex along the segment, so a golden-section search finds it far inside the callers' slack.</summary>
+    public float SignedDistance(in ShapeCore core, out Vector3 at)
+    {
+        var a = core.A;
+        var ab = core.B - core.A;
+        if (ab.LengthSquared() < 1e-12f)
+        {
+            at = a;
+            return SignedDistance(a);
+        }
+        const float g = 0.618034f;
+        float lo = 0f, hi = 1f;
+        float x1 = hi - g * (hi - lo), x2 = lo + g * (hi - lo);
+        float f1 = SignedDistance(a + ab * x1), f2 = SignedDistance(a + ab * x2);
+        for (int i = 0; i < 32; i++)
+        {
+            if (f1 <= f2)
+            {
+                hi = x2;
+                x2 = x1;
+                f2 = f1;
+                x1 = hi - g * (hi - lo);
+                f1 = SignedDistance(a + ab * x1);
+            }
+            else
+            {
+                lo = x1;
+                x1 = x2;
+                f1 = f2;
+                x2 = lo + g * (hi - lo);
+                f2 = SignedDistance(a + ab * x2);
+            }
+        }
+        // The ends too: the least may sit there exactly, where the search only closes in.
+        float best = f1 <= f2 ? f1 : f2, t = f1 <= f2 ? x1 : x2;
+        float f0 = SignedDistance(a), fEnd = SignedDistance(core.B);
+        if (f0 < best) (best, t) = (f0, 0f);
+        if (fEnd < best) (best, t) = (fEnd, 1f);
+        at = a + ab * t;
+        return best;
+    }
+}

@@ -7,15 +7,8 @@ using Rumpusville.Game.Core;
 namespace Rumpusville.Content.Tests.House;
 
 [Collection("Engine")]
-public class HouseTests : IDisposable
+public class HouseTests : HouseFixture
 {
-    readonly EngineHost host = new(new EngineOptions());
-    readonly HouseLayout layout;
-
-    public HouseTests() => layout = SceneStart.House();
-
-    public void Dispose() => host.Dispose();
-
     [Fact]
     public void Every_kind_of_guest_has_an_area_and_every_kind_of_prop_a_spot()
     {

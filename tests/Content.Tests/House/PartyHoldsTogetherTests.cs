@@ -9,15 +9,8 @@ namespace Rumpusville.Content.Tests.House;
 
 /// <summary>The real house: shut doors guests open on their way, and props that stay inside however hard they fly.</summary>
 [Collection("Engine")]
-public class PartyHoldsTogetherTests : IDisposable
+public class PartyHoldsTogetherTests : HouseFixture
 {
-    readonly EngineHost host = new(new EngineOptions());
-    readonly HouseLayout layout;
-
-    public PartyHoldsTogetherTests() => layout = SceneStart.House();
-
-    public void Dispose() => host.Dispose();
-
     static Door DoorNamed(string name) =>
         EngineObject.FindObjectsByType<Door>().Single(d => d.GameObject.Name == name);
 

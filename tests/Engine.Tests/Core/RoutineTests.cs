@@ -125,6 +125,35 @@ public class RoutineTests : HostFixture
     }
 
     [Fact]
+    public async Task Delays_awaited_over_and_over_each_resume_at_their_own_time()
+    {
+        Make();
+        var resumed = new List<(string who, double at)>();
+        async Task Loop(string who, float seconds, int times)
+        {
+            for (int i = 0; i < times; i++)
+            {
+                await Time.Delay(seconds);
+                resumed.Add((who, Time.unscaledTime));
+            }
+        }
+        async Task AtOnce()
+        {
+            await Time.Delay(0f);
+            resumed.Add(("now", Time.unscaledTime));
+        }
+        var slow = Loop("slow", 1f, 2);
+        var fast = Loop("fast", 0.3f, 5);
+        var now = AtOnce();
+        Assert.Equal([("now", 0.0)], resumed);
+        StepSeconds(2.2f);
+        Assert.Equal(["now", "fast", "fast", "fast", "slow", "fast", "fast", "slow"], resumed.Select(r => r.who));
+        double[] expected = [0, 0.3, 0.6, 0.9, 1.0, 1.2, 1.5, 2.0];
+        for (int i = 0; i < expected.Length; i++) Assert.InRange(resumed[i].at, expected[i] - 0.001, expected[i] + 0.05);
+        await Task.WhenAll(slow, fast, now);
+    }
+
+    [Fact]
     public async Task Awaited_delays_resume_on_the_main_thread_in_engine_time()
     {
         var h = Make();

@@ -108,4 +108,53 @@ public class TriggerTests : PhysicsFixture
         Tick();
         Assert.Equal(new[] { "TriggerEnter:Left", "TriggerExit:Left", "TriggerEnter:Right" }, rec.Without("TriggerStay"));
     }
+
+    public static TheoryData<string, bool, float, bool> SlabVisits => new()
+    {
+        // visitor, slab is a trigger, gap to the slab's face (negative: sunk in), touch reported
+        { "sphere", false, 0.05f, false },
+        { "sphere", false, -0.02f, true },
+        { "capsule", true, 0.05f, false },
+        { "capsule", true, -0.02f, true },
+        { "box", true, 0.05f, false },
+        { "box", false, -0.02f, true },
+    };
+
+    /// <summary>Near the end of a long, thin, turned box (a door leaf), far from its centre: what touches is its
+    /// shape, not the sphere round its middle.</summary>
+    [Theory]
+    [MemberData(nameof(SlabVisits))]
+    public void A_turned_slab_is_touched_exactly_where_its_face_is(string visitor, bool trigger, float gap, bool touches)
+    {
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f);
+        var slab = Box("Slab", new Vector3(0, 1, 0), new Vector3(1f, 2f, 0.05f), trigger: trigger);
+        slab.Transform.Rotation = turn;
+        var rec = slab.AddComponent<Recorder>();
+        var go = new GameObject("Visitor");
+        float extent = 0.1f;
+        switch (visitor)
+        {
+            case "sphere":
+                go.AddComponent<SphereCollider>().Radius = extent;
+                break;
+            case "capsule":
+                var cap = go.AddComponent<CapsuleCollider>();
+                cap.Radius = extent;
+                cap.Height = 0.6f;
+                break;
+            default:
+                go.AddComponent<BoxCollider>().Size = new Vector3(2f * extent);
+                go.Transform.Rotation = turn;
+                break;
+        }
+        var normal = Vector3.Transform(Vector3.UnitZ, turn);
+        go.Transform.Position = new Vector3(0, 1, 0) + Vector3.Transform(new Vector3(0.4f, 0.3f, 0f), turn) + normal * (0.025f + extent + gap);
+        Body(go, kinematic: true);
+        // Sliding along the face keeps the gap while keeping the visitor awake.
+        go.AddComponent<Walker>().Step = Vector3.UnitY * 0.002f;
+        Tick(20);
+        string enter = trigger ? "TriggerEnter:Visitor" : "CollisionEnter:Visitor";
+        Assert.Equal(touches ? 1 : 0, rec.Count(enter));
+        Assert.Equal(0, rec.Count(trigger ? "TriggerExit:Visitor" : "CollisionExit:Visitor"));
+    }
 }

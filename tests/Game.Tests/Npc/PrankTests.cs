@@ -69,6 +69,23 @@ public class PrankTests : IDisposable
     }
 
     [Fact]
+    public void A_prank_letting_go_of_a_cake_that_expired_leaves_the_cake_another_guest_has_since_thrown()
+    {
+        var p = s.Guest("prankster", Vector3.Zero);
+        var t = s.Guest("target", new Vector3(2f, 0, 0));
+        s.Scene.Step(2);
+        var stale = TeaseSteps.ThrowProjectileAtEnemyFace(p, t);
+        s.Scene.StepSeconds(TeaseSteps.ProjectileLifetime + 0.2f);
+        var thrown = TeaseSteps.ThrowProjectileAtEnemyFace(t, p)!;
+        Assert.Same(stale, thrown);
+        TeaseSteps.DestroyProjectile(ref stale, p);
+        s.Scene.Step(2);
+        Assert.Null(stale);
+        Assert.True(thrown.ActiveSelf);
+        Assert.Equal(1, PrankScene.LiveCakes());
+    }
+
+    [Fact]
     public void A_cake_from_the_pool_leaves_the_hand_fresh_and_lands_again()
     {
         var p = s.Guest("prankster", Vector3.Zero);
@@ -77,7 +94,7 @@ public class PrankTests : IDisposable
         var first = TeaseSteps.ThrowProjectileAtEnemyFace(p, t)!;
         var splat = first.GetComponent<SplatOnImpact>()!;
         Assert.True(s.StepUntil(() => splat.landed, 1.5f), "the first cake never landed");
-        TeaseSteps.DestroyProjectile(ref first!);
+        TeaseSteps.DestroyProjectile(ref first!, p);
         s.Scene.Step();
 
         var second = TeaseSteps.ThrowProjectileAtEnemyFace(p, t)!;

@@ -187,11 +187,15 @@ public static class TeaseSteps
     }
 
     /// <summary>Destroys a thrown prop if it is still around and forgets it.</summary>
-    internal static void DestroyProjectile(ref GameObject? projectile)
+    internal static void DestroyProjectile(ref GameObject? projectile, NpcController thrower)
     {
-        if (projectile.IsAlive()) EngineObject.Destroy(projectile);
+        // Cakes are pooled: one that expired by itself may already fly for another guest, and that one stays.
+        if (projectile.IsAlive() && ThrownBy(projectile, thrower)) EngineObject.Destroy(projectile);
         projectile = null;
     }
+
+    static bool ThrownBy(GameObject projectile, NpcController thrower) =>
+        projectile.GetComponent<Effects.SplatOnImpact>() is not { } splat || splat.owner == thrower.GameObject;
 
     static void Free(NpcController g)
     {

@@ -185,7 +185,7 @@ public sealed class Teasing : NpcState
         }
     }
 
-    void DestroyProjectile() => TeaseSteps.DestroyProjectile(ref projectileObj);
+    void DestroyProjectile() => TeaseSteps.DestroyProjectile(ref projectileObj, controller);
 
     public void Update() { }
 

@@ -245,7 +245,7 @@ public sealed class ThrowTease : NpcState
         }
     }
 
-    void DestroyProjectile() => TeaseSteps.DestroyProjectile(ref projectileObj);
+    void DestroyProjectile() => TeaseSteps.DestroyProjectile(ref projectileObj, controller);
 
     public void Update() { }
 
