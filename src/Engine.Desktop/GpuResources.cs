@@ -47,6 +47,8 @@ internal sealed unsafe class GpuResources : IDisposable
     readonly List<GpuTexture> textures = new();
     readonly Stack<GpuMesh> spare = new();
     readonly List<Corner> corners = new();
+    readonly List<Corner> unique = new();
+    readonly Dictionary<Corner, int> welded = new();
     int framesToSweep = 300;
     const int MaxSpare = 256;
 
@@ -86,66 +88,36 @@ internal sealed unsafe class GpuResources : IDisposable
             gpu.Mesh = default;
             return;
         }
-        // Per-vertex light needs short edges; big merged house meshes go up cut finer.
-        if (LongTriangleSplitter.Needs(mesh))
-        {
-            corners.Clear();
-            LongTriangleSplitter.Split(mesh, corners);
-            gpu.Mesh = UploadCorners(corners);
-            Uploads++;
-            return;
-        }
-        int tris = idx.Length / 3;
-        // Raylib indexes with 16 bits; bigger meshes go up unindexed, which costs nothing for the
-        // one-vertex-per-corner meshes the builder makes.
-        bool indexed = vcount <= ushort.MaxValue;
-        int outCount = indexed ? vcount : tris * 3;
-        var rm = new Raylib_cs.Mesh(outCount, tris);
-        rm.AllocVertices();
-        rm.AllocNormals();
-        rm.AllocColors();
-        rm.AllocTexCoords();
-        var pos = rm.VerticesAs<Vector3>();
-        var nrm = rm.NormalsAs<Vector3>();
-        var col = rm.ColorsAs<Color32>();
-        var uv = rm.TexCoordsAs<Vector2>();
-        var uvs = mesh.UVs is { } u && u.Length >= vcount ? u : null;
-        if (indexed)
-        {
-            mesh.Vertices.AsSpan(0, vcount).CopyTo(pos);
-            mesh.Normals.AsSpan(0, vcount).CopyTo(nrm);
-            mesh.Colors.AsSpan(0, vcount).CopyTo(col);
-            if (uvs is not null) uvs.AsSpan(0, vcount).CopyTo(uv);
-            else uv.Clear();
-            rm.AllocIndices();
-            var ind = rm.IndicesAs<ushort>();
-            for (int i = 0; i < tris * 3; i++)
-            {
-                int k = idx[i];
-                ind[i] = (ushort)((uint)k < (uint)vcount ? k : 0);
-            }
-        }
-        else
-        {
-            for (int i = 0; i < tris * 3; i++)
-            {
-                int k = idx[i];
-                if ((uint)k >= (uint)vcount) k = 0;
-                pos[i] = mesh.Vertices[k];
-                nrm[i] = mesh.Normals[k];
-                col[i] = mesh.Colors[k];
-                uv[i] = uvs is null ? Vector2.Zero : uvs[k];
-            }
-        }
-        Raylib.UploadMesh(ref rm, false);
-        gpu.Mesh = rm;
+        // Per-vertex light needs short edges: big merged house meshes go up cut finer.
+        corners.Clear();
+        LongTriangleSplitter.Split(mesh, corners);
+        gpu.Mesh = UploadCorners(corners);
         Uploads++;
     }
 
-    static Raylib_cs.Mesh UploadCorners(List<Corner> corners)
+    /// <summary>
+    /// Uploads the corners with equal ones merged and indexed, so the vertex shader, where the light is worked
+    /// out, runs once per shared corner; raylib indexes with 16 bits, so bigger meshes go up as they come.
+    /// </summary>
+    Raylib_cs.Mesh UploadCorners(List<Corner> corners)
     {
         int n = corners.Count;
-        var rm = new Raylib_cs.Mesh(n, n / 3);
+        welded.Clear();
+        unique.Clear();
+        ushort[]? order = new ushort[n];
+        for (int i = 0; i < n && order is not null; i++)
+        {
+            if (!welded.TryGetValue(corners[i], out int k))
+            {
+                k = unique.Count;
+                if (k > ushort.MaxValue) order = null;
+                welded[corners[i]] = k;
+                unique.Add(corners[i]);
+            }
+            if (order is not null) order[i] = (ushort)k;
+        }
+        var verts = order is null ? corners : unique;
+        var rm = new Raylib_cs.Mesh(verts.Count, n / 3);
         rm.AllocVertices();
         rm.AllocNormals();
         rm.AllocColors();
@@ -154,15 +126,22 @@ internal sealed unsafe class GpuResources : IDisposable
         var nrm = rm.NormalsAs<Vector3>();
         var col = rm.ColorsAs<Color32>();
         var uv = rm.TexCoordsAs<Vector2>();
-        for (int i = 0; i < n; i++)
+        for (int i = 0; i < verts.Count; i++)
         {
-            var c = corners[i];
+            var c = verts[i];
             pos[i] = c.Position;
             nrm[i] = c.Normal;
             col[i] = c.Color;
             uv[i] = c.Uv;
         }
+        if (order is not null)
+        {
+            rm.AllocIndices();
+            order.CopyTo(rm.IndicesAs<ushort>());
+        }
         Raylib.UploadMesh(ref rm, false);
+        welded.Clear();
+        unique.Clear();
         return rm;
     }
 

@@ -18,20 +18,6 @@ internal static class LongTriangleSplitter
     /// <summary>At most 2^8 pieces from one triangle: the far fields stay coarse, and no light reaches them.</summary>
     const int MaxDepth = 8;
 
-    public static bool Needs(Mesh mesh, float maxEdge = MaxEdge)
-    {
-        var v = mesh.Vertices;
-        var idx = mesh.Indices;
-        float limit2 = maxEdge * maxEdge;
-        for (int i = 0; i + 2 < idx.Length; i += 3)
-        {
-            int a = idx[i], b = idx[i + 1], c = idx[i + 2];
-            if ((uint)a >= (uint)v.Length || (uint)b >= (uint)v.Length || (uint)c >= (uint)v.Length) continue;
-            if (Longest2(v[a], v[b], v[c]) > limit2) return true;
-        }
-        return false;
-    }
-
     /// <summary>Every triangle of the mesh as corners, long ones cut; indices out of range read as corner 0.</summary>
     public static void Split(Mesh mesh, List<Corner> into, float maxEdge = MaxEdge)
     {
@@ -88,7 +74,4 @@ internal static class LongTriangleSplitter
             (byte)((p.Color.B + q.Color.B + 1) >> 1), (byte)((p.Color.A + q.Color.A + 1) >> 1));
         return new Corner((p.Position + q.Position) * 0.5f, n, c, (p.Uv + q.Uv) * 0.5f);
     }
-
-    static float Longest2(Vector3 a, Vector3 b, Vector3 c) =>
-        MathF.Max(Vector3.DistanceSquared(a, b), MathF.Max(Vector3.DistanceSquared(b, c), Vector3.DistanceSquared(c, a)));
 }

@@ -19,7 +19,6 @@ public class LongTriangleSplitterTests
     public void Long_triangles_are_cut_until_no_edge_is_longer_than_the_limit(float width, float depth, bool cut)
     {
         var mesh = Quad(width, depth);
-        Assert.Equal(cut, LongTriangleSplitter.Needs(mesh, 1f));
         var corners = new List<Corner>();
         LongTriangleSplitter.Split(mesh, corners, 1f);
 
