@@ -483,14 +483,19 @@ public sealed partial class PhysicsSystem : EngineSystem
         }
     }
 
-    /// <summary>Dynamic bodies with a <see cref="Rigidbody.MaxSpeed"/> never enter a step faster than it.</summary>
+    /// <summary>Dynamic bodies with a <see cref="Rigidbody.MaxSpeed"/> never enter a step faster than it. A body
+    /// asleep keeps the last tiny velocity it had, and the solver would sweep it for continuous collision every
+    /// step for nothing: its sweep waits until it wakes.</summary>
     void CapSpeeds()
     {
         for (int i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
             var body = rb.body;
-            if (body is null || rb.MaxSpeed <= 0f || rb.IsKinematic) continue;
+            if (body is null) continue;
+            bool sweep = rb.ContinuousCollision && (rb.IsKinematic || body.IsActive);
+            if (body.EnableCcd != sweep) body.EnableCcd = sweep;
+            if (rb.MaxSpeed <= 0f || rb.IsKinematic) continue;
             Vector3 v = body.Velocity;
             float max = rb.MaxSpeed;
             if (v.LengthSquared() > max * max) body.Velocity = v * (max / v.Length());

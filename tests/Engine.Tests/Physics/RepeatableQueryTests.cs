@@ -34,16 +34,18 @@ public class RepeatableQueryTests : PhysicsFixture
         }
     }
 
-    public static TheoryData<string, Vector3, Vector3, Vector3> FastHits => new()
+    public static TheoryData<string, Vector3, Vector3, Vector3, bool> FastHits => new()
     {
-        { "down into a thin floor", new Vector3(0, 1f, 0), new Vector3(0, -60f, 0), Vector3.UnitY },
-        { "flat into a thin wall", new Vector3(-1f, 1f, 0), new Vector3(60f, 0, 0), -Vector3.UnitX },
+        { "down into a thin floor", new Vector3(0, 1f, 0), new Vector3(0, -60f, 0), Vector3.UnitY, false },
+        { "flat into a thin wall", new Vector3(-1f, 1f, 0), new Vector3(60f, 0, 0), -Vector3.UnitX, false },
+        { "down into a thin floor, woken from sleep", new Vector3(0, 1f, 0), new Vector3(0, -60f, 0), Vector3.UnitY, true },
+        { "flat into a thin wall, woken from sleep", new Vector3(-1f, 1f, 0), new Vector3(60f, 0, 0), -Vector3.UnitX, true },
     };
 
     [Theory]
     [MemberData(nameof(FastHits))]
     public void A_small_fast_body_with_continuous_collision_and_a_speed_cap_never_passes_through(string _, Vector3 from,
-        Vector3 velocity, Vector3 staySide)
+        Vector3 velocity, Vector3 staySide, bool asleepFirst)
     {
         Box("Slab", new Vector3(0, 0, 0), new Vector3(4, 0.05f, 4));
         Box("Wall", new Vector3(0.5f, 1f, 0), new Vector3(0.05f, 2f, 4));
@@ -52,6 +54,12 @@ public class RepeatableQueryTests : PhysicsFixture
         rb.ContinuousCollision = true;
         rb.MaxSpeed = 20f;
         Tick();
+        if (asleepFirst)
+        {
+            rb.Sleep();
+            Tick(3);
+            rb.WakeUp();
+        }
         rb.Velocity = velocity;
         Tick(100);
 
