@@ -92,7 +92,7 @@ public abstract partial class Behaviour : Component
 
     public void StopRoutine(Routine? routine)
     {
-        if (routine is not null) EngineHost.Current.Routines.Stop(routine);
+        if (routine is { } r) EngineHost.Current.Routines.Stop(r);
     }
 
     public void StopAllRoutines() => EngineHost.Current.Routines.StopAll(this);

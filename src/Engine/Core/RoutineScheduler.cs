@@ -3,8 +3,9 @@ namespace Rumpusville.Engine;
 internal sealed class RoutineScheduler
 {
     readonly EngineHost host;
-    readonly List<Routine> active = new();
-    readonly List<Routine> adding = new();
+    readonly List<RoutineSlot> active = new();
+    readonly List<RoutineSlot> adding = new();
+    readonly Stack<RoutineSlot> free = new();
     bool iterating;
 
     public RoutineScheduler(EngineHost host) => this.host = host;
@@ -13,19 +14,30 @@ internal sealed class RoutineScheduler
 
     public Routine Start(Behaviour owner, IEnumerator<Wait> body)
     {
-        var r = new Routine(owner, body);
         if (!owner.IsAlive() || !owner.GameObject.ActiveInHierarchy)
         {
-            r.done = true;
             Log.Warning($"Routine not started: '{owner.Name}' is inactive.");
-            return r;
+            return default;
         }
+        var r = free.Count > 0 ? free.Pop() : new RoutineSlot();
+        r.owner = owner;
+        r.body = body;
+        r.wait = default;
+        r.resumeAt = 0;
+        r.waitFrame = 0;
+        r.done = false;
+        var handle = new Routine(r);
         (iterating ? adding : active).Add(r);
         Step(r);
-        return r;
+        return handle;
     }
 
-    public void Stop(Routine r)
+    public void Stop(Routine routine)
+    {
+        if (routine.Live is { } r) Stop(r);
+    }
+
+    void Stop(RoutineSlot r)
     {
         if (r.done) return;
         r.done = true;
@@ -41,7 +53,7 @@ internal sealed class RoutineScheduler
             if (r.owner == owner) Stop(r);
     }
 
-    void Step(Routine r)
+    void Step(RoutineSlot r)
     {
         bool more;
         r.running = true;
@@ -78,7 +90,7 @@ internal sealed class RoutineScheduler
         };
     }
 
-    bool Ready(Routine r, bool fixedPhase)
+    bool Ready(RoutineSlot r, bool fixedPhase)
     {
         var w = r.wait;
         switch (w.Kind)
@@ -89,12 +101,12 @@ internal sealed class RoutineScheduler
             case WaitKind.RealSeconds: return !fixedPhase && host.TimeState.UnscaledTime >= r.resumeAt - 1e-9;
             case WaitKind.Until: return !fixedPhase && EvalCondition(r, w.Condition!, true);
             case WaitKind.While: return !fixedPhase && EvalCondition(r, w.Condition!, false);
-            case WaitKind.Routine: return !fixedPhase && (w.Inner is null || w.Inner.done);
+            case WaitKind.Routine: return !fixedPhase && !w.Inner.IsRunning;
             default: return true;
         }
     }
 
-    bool EvalCondition(Routine r, Func<bool> condition, bool expect)
+    bool EvalCondition(RoutineSlot r, Func<bool> condition, bool expect)
     {
         try
         {
@@ -130,12 +142,33 @@ internal sealed class RoutineScheduler
         {
             iterating = false;
         }
-        active.RemoveAll(static r => r.done);
+        // Ended routines leave the list here, outside every step, so a slot is never reused while its body runs.
+        int kept = 0;
+        for (int i = 0; i < active.Count; i++)
+        {
+            var r = active[i];
+            if (!r.done)
+            {
+                active[kept++] = r;
+                continue;
+            }
+            Recycle(r);
+        }
+        active.RemoveRange(kept, active.Count - kept);
         if (adding.Count > 0)
         {
             active.AddRange(adding);
             adding.Clear();
         }
+    }
+
+    void Recycle(RoutineSlot r)
+    {
+        r.generation++;
+        r.owner = null!;
+        r.body = null!;
+        r.wait = default;
+        free.Push(r);
     }
 
     public void Clear()

@@ -85,6 +85,34 @@ public class RoutineTests : HostFixture
     }
 
     [Fact]
+    public void A_handle_kept_after_its_routine_ended_never_touches_the_routine_that_reuses_its_place()
+    {
+        var h = Make();
+        var stale = h.StartRoutine(Counter(() => { }, Wait.Seconds(10f)));
+        h.StopRoutine(stale);
+        Step(2);
+        int ticks = 0;
+        var fresh = h.StartRoutine(Counter(() => ticks++, Wait.NextFrame));
+        bool waited = false;
+        h.StartRoutine(WaitForStale());
+        IEnumerator<Wait> WaitForStale()
+        {
+            yield return Wait.For(stale);
+            waited = true;
+        }
+
+        h.StopRoutine(stale);
+        Step(3);
+        Assert.False(stale.IsRunning);
+        Assert.Null(stale.Owner);
+        Assert.NotEqual(stale, fresh);
+        Assert.True(fresh.IsRunning);
+        Assert.Same(h, fresh.Owner);
+        Assert.Equal(4, ticks);
+        Assert.True(waited);
+    }
+
+    [Fact]
     public void Until_waits_for_its_condition()
     {
         var h = Make();

@@ -64,7 +64,7 @@ public sealed class Runaway : NpcState
     Routine StartLeg(float wait)
     {
         currentLeg = controller.StartRoutine(Leg(wait));
-        return currentLeg;
+        return currentLeg.Value;
     }
 
     IEnumerator<Wait> Leg(float wait)

@@ -131,7 +131,7 @@ public static class TeaseSteps
 
     internal static void StopClock(Routine? clock)
     {
-        if (clock is { IsRunning: true }) clock.Owner.StopRoutine(clock);
+        if (clock is { IsRunning: true } running) running.Owner!.StopRoutine(running);
     }
 
     /// <summary>Shows or hides a prop held in the hand.</summary>
