@@ -49,6 +49,7 @@ internal sealed unsafe class GpuResources : IDisposable
     readonly List<Corner> corners = new();
     readonly List<Corner> unique = new();
     readonly Dictionary<Corner, int> welded = new();
+    ushort[] order = new ushort[1024];
     int framesToSweep = 300;
     const int MaxSpare = 256;
 
@@ -104,19 +105,20 @@ internal sealed unsafe class GpuResources : IDisposable
         int n = corners.Count;
         welded.Clear();
         unique.Clear();
-        ushort[]? order = new ushort[n];
-        for (int i = 0; i < n && order is not null; i++)
+        if (order.Length < n) order = new ushort[Math.Max(n, order.Length * 2)];
+        bool indexed = true;
+        for (int i = 0; i < n && indexed; i++)
         {
             if (!welded.TryGetValue(corners[i], out int k))
             {
                 k = unique.Count;
-                if (k > ushort.MaxValue) order = null;
+                indexed = k <= ushort.MaxValue;
                 welded[corners[i]] = k;
                 unique.Add(corners[i]);
             }
-            if (order is not null) order[i] = (ushort)k;
+            order[i] = (ushort)k;
         }
-        var verts = order is null ? corners : unique;
+        var verts = indexed ? unique : corners;
         var rm = new Raylib_cs.Mesh(verts.Count, n / 3);
         rm.AllocVertices();
         rm.AllocNormals();
@@ -134,10 +136,10 @@ internal sealed unsafe class GpuResources : IDisposable
             col[i] = c.Color;
             uv[i] = c.Uv;
         }
-        if (order is not null)
+        if (indexed)
         {
             rm.AllocIndices();
-            order.CopyTo(rm.IndicesAs<ushort>());
+            order.AsSpan(0, n).CopyTo(rm.IndicesAs<ushort>());
         }
         Raylib.UploadMesh(ref rm, false);
         welded.Clear();
