@@ -8,8 +8,8 @@ using Rumpusville.Game.Player;
 namespace Rumpusville.Content.Player;
 
 /// <summary>
-/// Builds the player: a 1.8 m capsule on the character mover tagged "Player", the main camera at eye height with
-/// the listener and the hands, and the HUD canvas wired to the interaction logic.
+/// Builds the player: a 1.8 m capsule on the character mover tagged <see cref="PlayerNames.Tag"/>, the main camera
+/// at eye height with the listener and the hands, and the HUD canvas wired to the interaction logic.
 /// </summary>
 public static class PlayerFactory
 {
@@ -29,7 +29,7 @@ public static class PlayerFactory
         int playerLayer = PlayerLayers.Ensure(PlayerLayers.Player, 8);
         PlayerLayers.Ensure(PlayerLayers.Space, 12);
 
-        var root = new GameObject("Player") { Tag = "Player", Layer = playerLayer };
+        var root = new GameObject("Player") { Tag = PlayerNames.Tag, Layer = playerLayer };
         root.Transform.Position = spawn + new Vector3(0, CenterHeight + 0.02f, 0);
         root.Transform.Rotation = MathUtil.FromEuler(0, yaw, 0);
         var mover = root.AddComponent<CharacterMover>();

@@ -1,12 +1,13 @@
 using System.Numerics;
 using Rumpusville.Engine;
+using Rumpusville.Game.Player;
 
 namespace Rumpusville.Game.Core;
 
 /// <summary>
 /// A free-flying first-person camera for looking around the house before the player exists: WASD moves, the
 /// mouse looks while the pointer is captured (click to capture, Esc frees), Q and E go down and up, Shift is
-/// faster. It switches itself off once an object tagged "Player" appears.
+/// faster. It switches itself off once an object with the <see cref="PlayerNames.Tag"/> tag appears.
 /// </summary>
 public sealed class FlyCamera : Behaviour
 {
@@ -30,7 +31,7 @@ public sealed class FlyCamera : Behaviour
         if (Time.unscaledTime >= nextPlayerCheck)
         {
             nextPlayerCheck = Time.unscaledTime + 1f;
-            if (GameObject.FindWithTag("Player").IsAlive())
+            if (GameObject.FindWithTag(PlayerNames.Tag).IsAlive())
             {
                 Enabled = false;
                 return;

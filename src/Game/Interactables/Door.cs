@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rumpusville.Engine;
+using Rumpusville.Game.Player;
 
 namespace Rumpusville.Game.Interactables;
 
@@ -60,7 +61,7 @@ public class Door : Interactable
 
     bool PlayerOverlapsLeaf()
     {
-        var player = GameObject.FindWithTag("Player");
+        var player = GameObject.FindWithTag(PlayerNames.Tag);
         if (!player.IsAlive()) return false;
         var body = player.GetComponent<Collider>();
         if (!body.IsAlive()) return false;

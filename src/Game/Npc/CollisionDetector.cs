@@ -1,13 +1,13 @@
 using Rumpusville.Engine;
 using Rumpusville.Game.Core;
 using Rumpusville.Game.Npc.States;
+using Rumpusville.Game.Player;
 
 namespace Rumpusville.Game.Npc;
 
 /// <summary>A trigger round a guest: a player who bumps into a guest going about its routine sometimes gets told off.</summary>
 public sealed class CollisionDetector : Behaviour
 {
-    public const string PlayerTag = "Player";
     public const float ReactionCooldown = 3.7f;
 
     public NpcController? npcController;
@@ -18,7 +18,7 @@ public sealed class CollisionDetector : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.GameObject.CompareTag(PlayerTag) || alreadycall || !npcController.IsAlive()) return;
+        if (!other.GameObject.CompareTag(PlayerNames.Tag) || alreadycall || !npcController.IsAlive()) return;
         var c = npcController;
         float v = Rand.Value;
         if (c.currentStateType is not (NPCStateType.Idle or NPCStateType.Walk or NPCStateType.PerformTask)) return;

@@ -73,7 +73,7 @@ public class GunSlot : Behaviour
     }
 
     static bool IsPlayer(Collider other) =>
-        other.IsAlive() && (other.CompareTag("Player") || other.GetComponentInParent<PlayerInteraction>().IsAlive());
+        other.IsAlive() && (other.CompareTag(PlayerNames.Tag) || other.GetComponentInParent<PlayerInteraction>().IsAlive());
 
     protected override void OnTriggerEnter(Collider other)
     {
