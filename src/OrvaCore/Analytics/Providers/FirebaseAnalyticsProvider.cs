@@ -13,6 +13,7 @@ public class FirebaseAnalyticsProvider : IAnalyticsProvider
     bool _isInitialized;
     bool registered;
     IRevenueAnalyticsService? app;
+    PacedFlush? flush;
 
     static FirebaseAnalyticsProvider() => EngineHost.RegisterStaticReset(static () => QueuedEvents.Clear());
 
@@ -88,19 +89,19 @@ public class FirebaseAnalyticsProvider : IAnalyticsProvider
     {
         _isInitialized = true;
         OrvaCoreLog.Log(TAG, "Firebase initialized, tracking pending events: " + QueuedEvents.Count);
-        _ = CheckForQueuedEvents();
+        CheckForQueuedEvents();
     }
 
     public void OnApplicationFocusChanged(bool hasFocus)
     {
-        if (hasFocus) _ = CheckForQueuedEvents();
+        if (hasFocus) CheckForQueuedEvents();
     }
 
     public void OnTrackFirebaseAdPaidEvent(CustomAdPaidEventArgs? args)
     {
         if (args is null) return;
         QueuedEvents.Enqueue(args);
-        _ = CheckForQueuedEvents();
+        CheckForQueuedEvents();
     }
 
     public void LogFirebaseEvent(CustomAdPaidEventArgs args)
@@ -119,26 +120,17 @@ public class FirebaseAnalyticsProvider : IAnalyticsProvider
         app.LogEvent("paid_ad_impression", parameters);
     }
 
-    public async Task CheckForQueuedEvents()
+    /// <summary>Sends queued paid events one at a time, a pause before and after each; several runs may overlap.</summary>
+    public void CheckForQueuedEvents()
     {
         if (!_isInitialized || !App.HasFocus) return;
-        try
-        {
-            while (QueuedEvents.Count > 0)
-            {
-                await Time.Delay(FlushPauseSeconds);
-                await CheckForQueuedEventsAfterDelay();
-            }
-        }
-        catch (Exception e) when (e is InvalidOperationException or TaskCanceledException)
-        {
-            // The engine host went away under a waiting flush: the run is over.
-        }
+        flush ??= new PacedFlush(TAG, FlushPauseSeconds, static () => QueuedEvents.Count, SendNext);
+        flush.Start();
     }
 
-    public async Task CheckForQueuedEventsAfterDelay()
+    bool SendNext()
     {
-        if (QueuedEvents.Count == 0) return;
+        if (QueuedEvents.Count == 0) return false;
         var next = QueuedEvents.Dequeue();
         try
         {
@@ -148,6 +140,6 @@ public class FirebaseAnalyticsProvider : IAnalyticsProvider
         {
             OrvaCoreLog.LogError(TAG, "Sending a paid event failed: " + e.Message);
         }
-        await Time.Delay(FlushPauseSeconds);
+        return true;
     }
 }

@@ -47,7 +47,7 @@ public static class GameAnalyticsWrapper
         if (!SetUpService(callback)) return false;
         OrvaCoreLog.Log(TAG, "GameAnalytics initialized, tracking pending events: " + QueuedEvents.Count);
         _isInitialized = true;
-        _ = CheckForQueuedEvents();
+        CheckForQueuedEvents();
         App.FocusChanged += OnApplicationFocusChanged;
         return _isInitialized;
     }
@@ -104,7 +104,7 @@ public static class GameAnalyticsWrapper
     {
         if (_isDisabled) return;
         QueuedEvents.Enqueue(e);
-        _ = CheckForQueuedEvents();
+        CheckForQueuedEvents();
     }
 
     public static void DeclareCurrency(string currency) => settings.ResourceCurrencies.Add(currency);
@@ -118,7 +118,7 @@ public static class GameAnalyticsWrapper
     {
         OrvaCoreLog.Log(TAG, "Enabling GameAnalytics ");
         _isDisabled = false;
-        _ = CheckForQueuedEvents();
+        CheckForQueuedEvents();
     }
 
     public static void Disable()
@@ -130,37 +130,24 @@ public static class GameAnalyticsWrapper
 
     public static void OnApplicationFocusChanged(bool hasFocus)
     {
-        if (hasFocus) _ = CheckForQueuedEvents();
+        if (hasFocus) CheckForQueuedEvents();
     }
 
     // ---- the paced queue ----
 
-    /// <summary>
-    /// Sends queued events one at a time, a pause before and after each. Several flushes may run at once; each
-    /// takes the next event from the shared queue, so none is sent twice or skipped.
-    /// </summary>
-    public static async Task CheckForQueuedEvents()
+    /// <summary>Sends queued events one at a time, a pause before and after each; several runs may overlap.</summary>
+    public static void CheckForQueuedEvents()
     {
         if (!_isInitialized || !App.HasFocus) return;
-        try
-        {
-            while (QueuedEvents.Count > 0)
-            {
-                await Time.Delay(FlushPauseSeconds);
-                if (!_isInitialized) return;
-                await CheckForQueuedEventsAfterDelay();
-            }
-        }
-        catch (Exception e) when (e is InvalidOperationException or TaskCanceledException)
-        {
-            // The engine host went away under a waiting flush: the run is over.
-        }
+        Flush.Start();
     }
 
-    public static async Task CheckForQueuedEventsAfterDelay()
+    static readonly PacedFlush Flush = new(TAG, FlushPauseSeconds, static () => QueuedEvents.Count, SendNext, static () => _isInitialized);
+
+    static bool SendNext()
     {
-        if (QueuedEvents.Count == 0) return;
+        if (QueuedEvents.Count == 0) return false;
         QueuedEvents.Dequeue().Track();
-        await Time.Delay(FlushPauseSeconds);
+        return true;
     }
 }
