@@ -5,7 +5,7 @@ namespace Rumpusville.Engine.Desktop;
 
 /// <summary>
 /// Reads keyboard, mouse and pad into the engine's input frame, keeps the screen size, pointer capture, focus
-/// and pause in step with the window, and flips the debug view on F3.
+/// and pause in step with the window, and flips the debug view on its action (F3 unless rebound).
 /// </summary>
 internal sealed class WindowInput : IDisposable
 {
@@ -137,12 +137,17 @@ internal sealed class WindowInput : IDisposable
         if (seenFocus && focused != host.App.HasFocus) host.SetFocus(focused);
         bool minimised = Raylib.IsWindowMinimized();
         if (minimised != host.App.Paused) host.SetPaused(minimised);
+        FollowDebugViewAction(host);
+    }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.F3))
+    /// <summary>Read from the input frame of the step just run, so a rebound key works and the bot's presses count.</summary>
+    internal static void FollowDebugViewAction(EngineHost host)
+    {
+        if (host.Input.GetButtonDown(InputBindings.DebugView))
         {
             var rs = host.GetSystem<RenderSystem>();
             rs.DebugView = !rs.DebugView;
-            // Physics flips its own flag on the same key; navigation follows the window's.
+            // Physics flips its own flag on the same action; navigation follows the window's.
             if (host.FindSystem<NavMeshSystem>() is { } nav) nav.DebugView.Visible = rs.DebugView;
         }
     }

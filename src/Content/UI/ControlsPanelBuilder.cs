@@ -12,7 +12,7 @@ public static class ControlsPanelBuilder
 {
     public const string ResetButton = "ControlsReset";
     public const string BackButton = "ControlsBack";
-    const float RowStep = 38f;
+    const float RowStep = 36f;
     const float FirstRow = -146f;
     static readonly float[] SlotX = [440f, 650f, 860f];
     static readonly Color SlotColor = new(1f, 1f, 1f, 0.1f);

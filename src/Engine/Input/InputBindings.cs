@@ -21,6 +21,8 @@ public sealed class InputBindings
     /// <summary>Frees the pointer, or opens the settings while it is free.</summary>
     public const string Cancel = "Cancel";
     public const string Screenshot = "Screenshot";
+    /// <summary>Colliders, navigation and the inspector over the picture, in the window.</summary>
+    public const string DebugView = "DebugView";
 
     /// <summary>Prefs keys are this, the action and the slot: "Binding.Jump.Main".</summary>
     public const string PrefsPrefix = "Binding.";
@@ -41,6 +43,7 @@ public sealed class InputBindings
         new(Interact, "Use, pick up, throw", InputControl.Of(Key.E), InputControl.None, InputControl.Of(PadButton.West)),
         new(Cancel, "Free pointer, settings", InputControl.Of(Key.Escape), InputControl.None, InputControl.Of(PadButton.Start)),
         new(Screenshot, "Screenshot", InputControl.Of(Key.F12), InputControl.None, InputControl.None),
+        new(DebugView, "Debug view", InputControl.Of(Key.F3), InputControl.None, InputControl.None),
     ];
 
     static readonly Dictionary<string, int> indexOf = BuildIndex();

@@ -5,8 +5,8 @@ using Jitter2.Dynamics;
 namespace Rumpusville.Engine;
 
 /// <summary>
-/// What the debug overlay draws for physics: every collider's shapes with their trigger and motion state.
-/// F3 in the window toggles <see cref="Enabled"/>; the navigation overlay follows the same switch.
+/// What the debug overlay draws for physics: every collider's shapes with their trigger and motion state. The debug
+/// view action (F3 unless rebound) toggles <see cref="Enabled"/>; the navigation overlay follows the same switch.
 /// </summary>
 public sealed class PhysicsDebugView
 {

@@ -422,7 +422,7 @@ public sealed partial class PhysicsSystem : EngineSystem
 
     public override void FrameStart()
     {
-        if (Host.Input.GetKeyDown(Key.F3)) DebugView.Enabled = !DebugView.Enabled;
+        if (Host.Input.GetButtonDown(InputBindings.DebugView)) DebugView.Enabled = !DebugView.Enabled;
     }
 
     public override void FixedStep(float dt)
