@@ -59,6 +59,8 @@ public sealed class LocalAdMediationService : IAdMediationService
 
     public event Action<MediationAdEvent>? AdEvent;
 
+    SendOrPostCallback? raiseAdEvent;
+
     public void SetHasUserConsent(bool hasUserConsent) => this.hasUserConsent = hasUserConsent;
 
     public void SetDoNotSell(bool doNotSell) => this.doNotSell = doNotSell;
@@ -108,7 +110,7 @@ public sealed class LocalAdMediationService : IAdMediationService
     {
         store.Write("ads", EnumNames<MediationAdEventKind>.Of(kind), EnumNames<OrvaAdType>.Of(format) + ":" + adUnitId, Payload(format, adUnitId, info, error));
         var e = new MediationAdEvent { Kind = kind, Format = format, AdUnitId = adUnitId, AdInfo = info, Error = error };
-        MainThread.Post(() => AdEvent?.Invoke(e));
+        MainThread.Post(raiseAdEvent ??= e => AdEvent?.Invoke((MediationAdEvent)e!), e);
     }
 
     Slot SlotOf(OrvaAdType format, string adUnitId)

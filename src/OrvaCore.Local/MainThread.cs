@@ -18,4 +18,16 @@ internal static class MainThread
         }
         host.MainThread.Post(static state => ((Action)state!)(), action);
     }
+
+    /// <summary>The same for a callback made once and its argument, so a frequent delivery makes no closure.</summary>
+    public static void Post(SendOrPostCallback callback, object? state)
+    {
+        var host = EngineHost.CurrentOrNull;
+        if (host is null)
+        {
+            callback(state);
+            return;
+        }
+        host.MainThread.Post(callback, state);
+    }
 }
