@@ -19,42 +19,91 @@ public sealed partial class NavGrid
         // Rings beyond the far side of the grid hold nothing, however large the radius.
         float outside = MathF.Max(MathF.Max(OriginX - p.X, p.X - OriginX - Width * cs), MathF.Max(OriginZ - p.Z, p.Z - OriginZ - Depth * cs));
         float limit = MathF.Min(maxDistance, MathF.Max(0f, outside) + (Width + Depth) * cs);
-        int maxRing = (int)MathF.Ceiling(limit / cs) + 1;
-        float best = float.MaxValue;
-        int bestCell = -1;
-        for (int k = 0; k <= maxRing; k++)
-        {
-            if ((k - 1) * cs > MathF.Min(best, limit)) break;
-            if (!RingTouchesGrid(pcx, pcz, k)) continue;
-            for (int z = pcz - k; z <= pcz + k; z++)
-            {
-                if (z < 0 || z >= Depth) continue;
-                bool edgeRow = z == pcz - k || z == pcz + k;
-                for (int x = pcx - k; x <= pcx + k; x += edgeRow ? 1 : 2 * k)
-                {
-                    if (x >= 0 && x < Width)
-                    {
-                        int i = z * Width + x;
-                        if (IsWalkableIndex(i))
-                        {
-                            float dist = Vector3.Distance(p, ClampToCell(i, p.X, p.Z));
-                            if (dist < best)
-                            {
-                                best = dist;
-                                bestCell = i;
-                            }
-                        }
-                    }
-                    if (k == 0) break;
-                }
-            }
-        }
+        var nearest = new NearestWalkable(this, p);
+        ForEachRingCell(pcx, pcz, (int)MathF.Ceiling(limit / cs) + 1, limit, ref nearest);
+        float best = nearest.Best;
+        int bestCell = nearest.Cell;
         if (bestCell < 0 || best > maxDistance) return false;
         hit = new NavMeshHit { Position = ClampToCell(bestCell, p.X, p.Z), Hit = true, Distance = best };
         return true;
     }
 
     bool RingTouchesGrid(int cx, int cz, int k) => cx + k >= 0 && cz + k >= 0 && cx - k < Width && cz - k < Depth;
+
+    /// <summary>A candidate scorer for <see cref="ForEachRingCell"/>; a struct, so the search is inlined and allocates nothing.</summary>
+    interface IRingVisitor
+    {
+        /// <summary>The distance of the best cell so far; rings wholly beyond it are not searched.</summary>
+        float Best { get; }
+
+        void Visit(int cell);
+    }
+
+    /// <summary>
+    /// Offers every grid cell in square rings round (<paramref name="cx"/>, <paramref name="cz"/>), nearest ring first,
+    /// until a ring lies past both the best distance found and <paramref name="limit"/>.
+    /// </summary>
+    void ForEachRingCell<T>(int cx, int cz, int maxRing, float limit, ref T visitor) where T : struct, IRingVisitor
+    {
+        float cs = CellSize;
+        for (int k = 0; k <= maxRing; k++)
+        {
+            if ((k - 1) * cs > MathF.Min(visitor.Best, limit)) break;
+            if (!RingTouchesGrid(cx, cz, k)) continue;
+            for (int z = cz - k; z <= cz + k; z++)
+            {
+                if (z < 0 || z >= Depth) continue;
+                bool edgeRow = z == cz - k || z == cz + k;
+                for (int x = cx - k; x <= cx + k; x += edgeRow ? 1 : 2 * k)
+                {
+                    if (x >= 0 && x < Width) visitor.Visit(z * Width + x);
+                    if (k == 0) break;
+                }
+            }
+        }
+    }
+
+    /// <summary>The walkable cell whose top is nearest in a straight line.</summary>
+    struct NearestWalkable(NavGrid grid, Vector3 p) : IRingVisitor
+    {
+        public float Best { get; private set; } = float.MaxValue;
+        public int Cell { get; private set; } = -1;
+
+        public void Visit(int i)
+        {
+            if (!grid.IsWalkableIndex(i)) return;
+            float dist = Vector3.Distance(p, grid.ClampToCell(i, p.X, p.Z));
+            if (dist < Best)
+            {
+                Best = dist;
+                Cell = i;
+            }
+        }
+    }
+
+    /// <summary>The walkable cell nearest horizontally among floors within reach in height; near-ties go to the nearer floor.</summary>
+    struct NearestFloor(NavGrid grid, Vector3 p, float above, float below) : IRingVisitor
+    {
+        public float Best { get; private set; } = float.MaxValue;
+        public int Cell { get; private set; } = -1;
+        public Vector3 Point { get; private set; }
+        float bestDy = float.MaxValue;
+
+        public void Visit(int i)
+        {
+            float dy = p.Y - grid.heights[i];
+            if (!(grid.IsWalkableIndex(i) && dy <= above && dy >= -below)) return;
+            var q = grid.ClampToCell(i, p.X, p.Z);
+            float dist = MathF.Sqrt((q.X - p.X) * (q.X - p.X) + (q.Z - p.Z) * (q.Z - p.Z));
+            if (dist < Best - 1e-6f || (dist < Best + 1e-6f && MathF.Abs(dy) < bestDy))
+            {
+                Best = dist;
+                bestDy = MathF.Abs(dy);
+                Cell = i;
+                Point = q;
+            }
+        }
+    }
 
     /// <summary>
     /// Takes a point onto the grid: the walkable cell nearest horizontally within <paramref name="radius"/>, among cells
@@ -69,39 +118,11 @@ public sealed partial class NavGrid
         float cs = CellSize;
         float above = Settings.AgentHeight, below = MathF.Max(Settings.MaxClimb, Settings.SnapRadius);
         int pcx = (int)MathF.Floor((p.X - OriginX) / cs), pcz = (int)MathF.Floor((p.Z - OriginZ) / cs);
-        int maxRing = (int)MathF.Ceiling(radius / cs) + 1;
-        float best = float.MaxValue, bestDy = float.MaxValue;
-        for (int k = 0; k <= maxRing; k++)
-        {
-            if ((k - 1) * cs > MathF.Min(best, radius)) break;
-            if (!RingTouchesGrid(pcx, pcz, k)) continue;
-            for (int z = pcz - k; z <= pcz + k; z++)
-            {
-                if (z < 0 || z >= Depth) continue;
-                bool edgeRow = z == pcz - k || z == pcz + k;
-                for (int x = pcx - k; x <= pcx + k; x += edgeRow ? 1 : 2 * k)
-                {
-                    if (x >= 0 && x < Width)
-                    {
-                        int i = z * Width + x;
-                        float dy = p.Y - heights[i];
-                        if (IsWalkableIndex(i) && dy <= above && dy >= -below)
-                        {
-                            var q = ClampToCell(i, p.X, p.Z);
-                            float dist = MathF.Sqrt((q.X - p.X) * (q.X - p.X) + (q.Z - p.Z) * (q.Z - p.Z));
-                            if (dist < best - 1e-6f || (dist < best + 1e-6f && MathF.Abs(dy) < bestDy))
-                            {
-                                best = dist;
-                                bestDy = MathF.Abs(dy);
-                                cell = i;
-                                point = q;
-                            }
-                        }
-                    }
-                    if (k == 0) break;
-                }
-            }
-        }
+        var nearest = new NearestFloor(this, p, above, below);
+        ForEachRingCell(pcx, pcz, (int)MathF.Ceiling(radius / cs) + 1, radius, ref nearest);
+        float best = nearest.Best;
+        cell = nearest.Cell;
+        if (cell >= 0) point = nearest.Point;
         if (cell < 0 || best > radius)
         {
             cell = -1;
