@@ -222,35 +222,31 @@ public sealed class NavMeshSystem : EngineSystem
             if (j == index) continue;
             var b = agents[j];
             if (!b.stepOnMesh || a.ghostTime > 0f) continue;
-            var rel = b.stepPosition - a.stepPosition;
-            rel.Y = 0f;
-            float reach = a.Radius + b.Radius;
-            float range = reach * 2f + a.pathSpeed * 0.5f;
-            float dist = rel.Length();
-            if (dist >= range || dist < 1e-6f) continue;
-            float ahead = Vector3.Dot(rel, fwd);
-            float side = Vector3.Dot(rel, right);
-            if (ahead <= 0f || MathF.Abs(side) >= reach) continue;
-            // Dead ahead, keep right: two agents meeting head on both do so and pass.
-            float away = side > 1e-3f ? -1f : 1f;
-            float closeness = 1f - dist / range;
-            a.stepDeflection += right * (away * closeness * MathF.Max(a.pathSpeed, 0.5f));
+            SteerAround(a, b.stepPosition, b.Radius, fwd, right);
         }
         for (int j = 0; j < obstacles.Count; j++)
         {
             if (a.ghostTime > 0f || Arriving(a, obstacles[j])) continue;
-            var rel = obstacles[j].Position - a.stepPosition;
-            rel.Y = 0f;
-            float reach = a.Radius + obstacles[j].Radius;
-            float range = reach * 2f + a.pathSpeed * 0.5f;
-            float dist = rel.Length();
-            if (dist >= range || dist < 1e-6f) continue;
-            float ahead = Vector3.Dot(rel, fwd);
-            float side = Vector3.Dot(rel, right);
-            if (ahead <= 0f || MathF.Abs(side) >= reach) continue;
-            float away = side > 1e-3f ? -1f : 1f;
-            a.stepDeflection += right * (away * (1f - dist / range) * MathF.Max(a.pathSpeed, 0.5f));
+            SteerAround(a, obstacles[j].Position, obstacles[j].Radius, fwd, right);
         }
+    }
+
+    /// <summary>Veers <paramref name="a"/> away from a round body just ahead of it, more the closer it stands.</summary>
+    static void SteerAround(NavAgent a, Vector3 position, float radius, Vector3 fwd, Vector3 right)
+    {
+        var rel = position - a.stepPosition;
+        rel.Y = 0f;
+        float reach = a.Radius + radius;
+        float range = reach * 2f + a.pathSpeed * 0.5f;
+        float dist = rel.Length();
+        if (dist >= range || dist < 1e-6f) return;
+        float ahead = Vector3.Dot(rel, fwd);
+        float side = Vector3.Dot(rel, right);
+        if (ahead <= 0f || MathF.Abs(side) >= reach) return;
+        // Dead ahead, keep right: two agents meeting head on both do so and pass.
+        float away = side > 1e-3f ? -1f : 1f;
+        float closeness = 1f - dist / range;
+        a.stepDeflection += right * (away * closeness * MathF.Max(a.pathSpeed, 0.5f));
     }
 
     /// <summary>Walks the agent along its corners, plus any sidestep, tracing the move over the grid.</summary>
