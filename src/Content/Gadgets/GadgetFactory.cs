@@ -102,7 +102,7 @@ public static class GadgetFactory
     /// </summary>
     static GameObject Glove(Transform muzzle, int layer)
     {
-        var glove = new GameObject(StrikeNames.RagePunch) { Layer = layer, Tag = PunchGun.UntaggedTag };
+        var glove = new GameObject(StrikeNames.RagePunch) { Layer = layer, Tag = GameObject.UntaggedTag };
         glove.Transform.SetParent(muzzle, false);
         glove.Transform.LocalRotation = MathUtil.FromEuler(0, 90, 0);
         Render(glove, GadgetModels.Glove(), "spring glove", RenderPass.Overlay);

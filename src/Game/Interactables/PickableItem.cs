@@ -24,7 +24,6 @@ public class PickableItem : Interactable
         hitImpact = 4,
     }
 
-    public const string UntaggedTag = GameObject.UntaggedTag;
     public const float TrailTime = 0.5f;
     public const float TagResetDelay = 0.5f;
     public const float RestoreDelay = 1.5f;
@@ -74,7 +73,7 @@ public class PickableItem : Interactable
         initialRotation = Transform.Rotation;
     }
 
-    protected override void Start() => GameObject.Tag = UntaggedTag;
+    protected override void Start() => GameObject.Tag = GameObject.UntaggedTag;
 
     public override void Interact()
     {
@@ -231,7 +230,7 @@ public class PickableItem : Interactable
         Log.Info($"{GameObject.Name} left the house at {Transform.Position}; back to its spot.");
         CancelInvoke(nameof(ResetTag));
         wasHurt = false;
-        GameObject.Tag = UntaggedTag;
+        GameObject.Tag = GameObject.UntaggedTag;
         Transform.SetPositionAndRotation(initialPosition, initialRotation);
         if (rb.IsAlive())
         {
@@ -300,7 +299,7 @@ public class PickableItem : Interactable
     void ResetTag()
     {
         if (!wasHurt) return;
-        GameObject.Tag = UntaggedTag;
+        GameObject.Tag = GameObject.UntaggedTag;
         wasHurt = false;
     }
 

@@ -36,7 +36,7 @@ public class ItemsStayInTheWorldTests : IDisposable
 
         Assert.Equal(1, returned);
         Assert.True(Vector3.Distance(spot, item.Transform.Position) < 0.05f, $"at {item.Transform.Position}");
-        Assert.Equal(PickableItem.UntaggedTag, item.GameObject.Tag);
+        Assert.Equal(GameObject.UntaggedTag, item.GameObject.Tag);
         Assert.True(item.rb!.Velocity.Length() < 0.5f);
         s.R.Scene.StepSeconds(1f);
         Assert.Equal(1, returned);

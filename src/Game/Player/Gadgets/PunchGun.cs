@@ -9,7 +9,6 @@ namespace Rumpusville.Game.Player.Gadgets;
 /// </summary>
 public sealed class PunchGun : GunBase
 {
-    public const string UntaggedTag = GameObject.UntaggedTag;
 
     public GameObject? punchObject;
     public float punchScaleX = 2f;
@@ -53,7 +52,7 @@ public sealed class PunchGun : GunBase
     {
         punching = null;
         isCoolingDown = false;
-        if (punchObject.IsAlive()) punchObject.Tag = UntaggedTag;
+        if (punchObject.IsAlive()) punchObject.Tag = GameObject.UntaggedTag;
     }
 
     protected override void OnDisable()
