@@ -1,4 +1,5 @@
 using System.Numerics;
+using Rumpusville.Content.UI;
 using Rumpusville.Engine;
 using Rumpusville.Game.Player;
 using Rumpusville.Game.UI;
@@ -135,7 +136,7 @@ public static class HudBuilder
         label.GetComponent<UIRect>()!.Stretch();
         var text = label.AddComponent<UIText>();
         text.FontSize = 18;
-        text.Color = new Color(1f, 0.96f, 0.9f, 1f);
+        text.Color = UiKit.Cream;
         text.RaycastTarget = false;
         var hint = pill.AddComponent<KeyHint>();
         hint.text = text;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rumpusville.Engine;
+using Rumpusville.Game.UI;
 
 namespace Rumpusville.Content.UI;
 
@@ -11,11 +12,11 @@ public static class UiKit
     public static readonly Color PanelLight = new(0.27f, 0.16f, 0.38f, 1f);
     public static readonly Color Row = new(1f, 1f, 1f, 0.07f);
     public static readonly Color Pink = new(1f, 0.32f, 0.72f, 1f);
-    public static readonly Color Yellow = new(1f, 0.84f, 0.3f, 1f);
+    public static readonly Color Yellow = UiPalette.Yellow;
     public static readonly Color Cyan = new(0.45f, 0.9f, 1f, 1f);
     public static readonly Color Green = new(0.38f, 0.85f, 0.45f, 1f);
     public static readonly Color Grey = new(0.42f, 0.38f, 0.5f, 1f);
-    public static readonly Color Cream = new(1f, 0.96f, 0.9f, 1f);
+    public static readonly Color Cream = UiPalette.Cream;
     public static readonly Color Dim = new(0.82f, 0.76f, 0.9f, 1f);
     public static readonly Color Track = new(0f, 0f, 0f, 0.4f);
 

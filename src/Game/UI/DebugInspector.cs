@@ -17,9 +17,9 @@ public sealed class DebugInspector : Behaviour
     const float FontSize = 17f;
 
     static readonly Color PanelColor = new(0.12f, 0.06f, 0.19f, 0.88f);
-    static readonly Color Cream = new(1f, 0.96f, 0.9f, 1f);
+    static readonly Color Cream = UiPalette.Cream;
     static readonly Color Dim = new(0.78f, 0.72f, 0.88f, 1f);
-    static readonly Color Yellow = new(1f, 0.84f, 0.3f, 1f);
+    static readonly Color Yellow = UiPalette.Yellow;
     static readonly Color Green = new(0.45f, 0.9f, 0.5f, 1f);
     static readonly Color Grey = new(0.6f, 0.56f, 0.68f, 1f);
 

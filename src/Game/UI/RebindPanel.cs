@@ -23,8 +23,8 @@ public sealed class RebindPanel : Behaviour
     /// <summary>Shown again when this screen goes back (the settings card).</summary>
     public GameObject? returnTo;
 
-    public static readonly Color IdleColor = new(1f, 0.96f, 0.9f, 1f);
-    public static readonly Color ListeningColor = new(1f, 0.84f, 0.3f, 1f);
+    public static readonly Color IdleColor = UiPalette.Cream;
+    public static readonly Color ListeningColor = UiPalette.Yellow;
     public static readonly Color UnboundColor = new(0.6f, 0.55f, 0.68f, 1f);
 
     int listening = -1;
